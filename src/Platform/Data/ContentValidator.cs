@@ -1,0 +1,112 @@
+using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Scenes;
+
+namespace Yamakaze.Platform.Data;
+
+/// <summary>
+/// Reads every file under content/ the way the game would and reports each problem as an ERROR line.
+/// Scenes are built without waking anything, so no game code runs.
+/// </summary>
+public static class ContentValidator
+{
+    private static readonly string[] s_knownBinary = [".png", ".wav", ".ogg", ".ttf", ".otf", ".txt", ".md"];
+
+    /// <summary>Returns the number of errors found. <paramref name="configure"/> registers the game's types.</summary>
+    public static int Validate(ContentPaths paths, Logger log, Action<Engine> configure)
+    {
+        var counter = new CountingSink();
+        log.AddSink(counter);
+        try
+        {
+            using var engine = new Engine(new EngineOptions { Content = paths, Log = log });
+            configure(engine);
+            if (!Directory.Exists(paths.Root))
+            {
+                log.Error($"content folder not found: {paths.Root}");
+                return counter.Errors;
+            }
+
+            var files = Directory.EnumerateFiles(paths.Root, "*", SearchOption.AllDirectories)
+                .Select(paths.ToContentPath)
+                .Order(StringComparer.Ordinal)
+                .ToList();
+            foreach (var file in files)
+            {
+                ValidateFile(engine, file, log);
+            }
+
+            log.Info($"Checked {files.Count} content files: {counter.Errors} error(s)");
+            return counter.Errors;
+        }
+        finally
+        {
+            log.RemoveSink(counter);
+        }
+    }
+
+    private static void ValidateFile(Engine engine, string file, Logger log)
+    {
+        var extension = Path.GetExtension(file);
+        if (file.StartsWith("scenes/", StringComparison.Ordinal) && extension == ".json")
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!ContentManager.IsValidSceneName(name))
+            {
+                log.Error($"{file}: a scene file name is letters, digits, '_' and '-'");
+                return;
+            }
+
+            var definition = engine.Content.ReadScene(name);
+            if (definition is not null)
+            {
+                // Built into a scene that is never activated: fields and calls resolve, nothing wakes.
+                var scene = new Scene(name, file);
+                engine.Content.Instantiate(definition, scene, parent: null);
+            }
+
+            return;
+        }
+
+        if (extension == ".json")
+        {
+            if (engine.Content.Assets.TryLoad(file, typeof(DataAsset), out var asset, out var problem))
+            {
+                if (asset is ObjectTemplate template)
+                {
+                    var scene = new Scene("validate", file);
+                    var instantiator = new Instantiator(engine, engine.Content.Assets, engine.Content.Types, engine.Content.Layers, log);
+                    instantiator.BuildTemplate(template, scene, parent: null);
+                }
+            }
+            else if (problem.Length > 0)
+            {
+                log.Error($"{file}: {problem}");
+            }
+
+            return;
+        }
+
+        if (extension is ".tmj" or ".json")
+        {
+            return;
+        }
+
+        if (!s_knownBinary.Contains(extension, StringComparer.OrdinalIgnoreCase) && extension.Length > 0)
+        {
+            log.Warning($"{file}: not a kind of file the game reads");
+        }
+    }
+
+    private sealed class CountingSink : ILogSink
+    {
+        public int Errors { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                Errors++;
+            }
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Yamakaze.Platform.Scenes;
+
+namespace Yamakaze.Platform.Data;
+
+/// <summary>
+/// The component and data asset types that content files may create, by name. A name in a file that is not
+/// registered here creates nothing: no type is ever looked up from text by reflection.
+/// </summary>
+public sealed class TypeRegistry
+{
+    private readonly Dictionary<string, (Type Type, Func<Component> Create)> _components = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Type Type, Func<DataAsset> Create)> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, string> _namesByType = [];
+
+    public void RegisterComponent<T>(string? name = null)
+        where T : Component, new()
+    {
+        var key = name ?? typeof(T).Name;
+        _components[key] = (typeof(T), static () => new T());
+        _namesByType[typeof(T)] = key;
+    }
+
+    public void RegisterAsset<T>(string? name = null)
+        where T : DataAsset, new()
+    {
+        var key = name ?? typeof(T).Name;
+        _assets[key] = (typeof(T), static () => new T());
+        _namesByType[typeof(T)] = key;
+    }
+
+    public bool TryCreateComponent(string name, out Component component)
+    {
+        if (_components.TryGetValue(name, out var entry))
+        {
+            component = entry.Create();
+            return true;
+        }
+
+        component = null!;
+        return false;
+    }
+
+    public bool TryCreateAsset(string name, out DataAsset asset)
+    {
+        if (_assets.TryGetValue(name, out var entry))
+        {
+            asset = entry.Create();
+            return true;
+        }
+
+        asset = null!;
+        return false;
+    }
+
+    public Type? ComponentType(string name) => _components.TryGetValue(name, out var entry) ? entry.Type : null;
+
+    public Type? AssetType(string name) => _assets.TryGetValue(name, out var entry) ? entry.Type : null;
+
+    public string NameOf(Type type) => _namesByType.TryGetValue(type, out var name) ? name : type.Name;
+
+    public IEnumerable<string> ComponentNames => _components.Keys;
+
+    public IEnumerable<string> AssetNames => _assets.Keys;
+}

@@ -1,0 +1,87 @@
+using Yamakaze.Platform.Input;
+using Yamakaze.Platform.Rendering;
+
+namespace Yamakaze.Platform.Hosting;
+
+/// <summary>
+/// Runs an engine without a window on a manual clock of 1/60 s a frame, so N frames give the same result
+/// on every machine. Tests and the headless executable feed it scripted device input and step it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost(EngineOptions? options = null, Action<Engine>? configure = null)
+    {
+        Log = new MemoryLogSink();
+        var logger = options?.Log ?? new Logger();
+        logger.AddSink(Log);
+        Engine = new Engine(new EngineOptions
+        {
+            Content = options?.Content,
+            Log = logger,
+            Store = options?.Store,
+            RandomSeed = options?.RandomSeed ?? 20261223,
+        });
+        PlatformSetup.Install(Engine);
+        configure?.Invoke(Engine);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Every line logged since the host was made.</summary>
+    public MemoryLogSink Log { get; }
+
+    public DeviceState Devices => Engine.Input.Devices;
+
+    /// <summary>Scripted input, applied at the start of each frame it names.</summary>
+    public InputScript? Script { get; set; }
+
+    /// <summary>Frames run so far (the FRAME of input files).</summary>
+    public long Frame { get; private set; }
+
+    public float FrameTime { get; set; } = FrameSeconds;
+
+    public RenderSystem? Renderer => Engine.GetSystem<RenderSystem>();
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !Engine.HasQuit; i++)
+        {
+            Script?.ApplyFrame(Frame, Devices);
+            Engine.Frame(FrameTime);
+            Frame++;
+        }
+    }
+
+    /// <summary>Steps until the condition holds (checked after each frame), at most <paramref name="maxFrames"/>. True if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    public void Press(Key key) => Devices.SetKey(key, true);
+
+    public void Release(Key key) => Devices.SetKey(key, false);
+
+    /// <summary>Holds a key for one frame, then releases it.</summary>
+    public void Tap(Key key)
+    {
+        Press(key);
+        Step();
+        Release(key);
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,9 @@
+namespace Yamakaze.Platform.Input;
+
+public enum InputEventKind
+{
+    Key,
+    Button,
+    Axis,
+    Pointer,
+}

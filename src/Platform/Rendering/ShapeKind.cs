@@ -1,0 +1,8 @@
+namespace Yamakaze.Platform.Rendering;
+
+public enum ShapeKind
+{
+    Rectangle,
+    Circle,
+    Triangle,
+}
