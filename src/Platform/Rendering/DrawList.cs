@@ -4,7 +4,7 @@ namespace Yamakaze.Platform.Rendering;
 public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[256];
-    private int[] _orderKeys = new int[256];
+    private long[] _orderKeys = new long[256];
 
     public int Count { get; private set; }
 
@@ -24,28 +24,11 @@ public sealed class DrawList
         }
 
         _commands[Count] = command;
-        _orderKeys[Count] = command.SortingOrder;
+        // Sorting order first, then the order added, so the sort is stable.
+        _orderKeys[Count] = ((long)command.SortingOrder << 32) | (uint)Count;
         Count++;
     }
 
     /// <summary>Stable sort by sorting order, so equal orders keep scene order.</summary>
-    public void Sort()
-    {
-        // Insertion sort: the list is nearly sorted frame to frame, and this allocates nothing.
-        for (int i = 1; i < Count; i++)
-        {
-            var command = _commands[i];
-            int key = _orderKeys[i];
-            int j = i - 1;
-            while (j >= 0 && _orderKeys[j] > key)
-            {
-                _commands[j + 1] = _commands[j];
-                _orderKeys[j + 1] = _orderKeys[j];
-                j--;
-            }
-
-            _commands[j + 1] = command;
-            _orderKeys[j + 1] = key;
-        }
-    }
+    public void Sort() => Array.Sort(_orderKeys, _commands, 0, Count);
 }

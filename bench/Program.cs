@@ -1,0 +1,22 @@
+using Yamakaze.Bench;
+
+// Each benchmark prints "key: value" lines so scripts can read them.
+var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["core"] = CoreBench.Run,
+};
+
+var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
+foreach (var name in wanted)
+{
+    if (!benchmarks.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benchmarks.Keys)}");
+        return 2;
+    }
+
+    Console.Out.WriteLine($"# {name}");
+    run();
+}
+
+return 0;
