@@ -112,7 +112,9 @@ internal sealed class Lifecycle
         {
             var component = _startQueue[i];
             component.QueuedForStart = false;
-            if (component.Started || component.IsDestroyed || !component.IsActiveAndEnabled)
+            // A component destroyed before its first frame (a second single instance, say) never starts.
+            if (component.Started || component.IsDestroyed || component.IsDestroyPending || component.SceneObject.IsDestroyPending
+                || !component.IsActiveAndEnabled)
             {
                 continue;
             }

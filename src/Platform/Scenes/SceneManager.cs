@@ -49,11 +49,8 @@ public sealed class SceneManager
     internal SceneObject CreateObjectInternal(string name, Scene scene, Transform? parent)
     {
         var created = new SceneObject(_engine, name, scene, _nextObjectOrder++);
-        if (parent is null)
-        {
-            scene.AddRoot(created);
-        }
-        else
+        scene.AddRoot(created);
+        if (parent is not null)
         {
             created.Transform.SetParent(parent, keepWorldPosition: false);
         }
@@ -78,17 +75,7 @@ public sealed class SceneManager
 
         rootObject.Scene.RemoveRoot(rootObject);
         PersistentScene.AddRoot(rootObject);
-        SetSceneRecursive(rootObject, PersistentScene);
-    }
-
-    private static void SetSceneRecursive(SceneObject o, Scene scene)
-    {
-        o.Scene = scene;
-        var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            SetSceneRecursive(children[i].Object, scene);
-        }
+        rootObject.MoveToScene(PersistentScene);
     }
 
     /// <summary>

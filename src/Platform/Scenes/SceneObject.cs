@@ -198,6 +198,22 @@ public sealed class SceneObject
     /// <summary>Sets the active flag while an object is being built, before anything has woken.</summary>
     internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
 
+    /// <summary>A child belongs to its parent's scene: moving under a kept object keeps it across loads too.</summary>
+    internal void MoveToScene(Scene scene)
+    {
+        if (Scene == scene)
+        {
+            return;
+        }
+
+        Scene = scene;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Object.MoveToScene(scene);
+        }
+    }
+
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 
     internal void RefreshActiveInHierarchy()

@@ -141,9 +141,26 @@ public sealed class Transform
 
         var world = Position;
         var worldRotation = Rotation;
-        Parent?._children.Remove(this);
+        if (Parent is null)
+        {
+            Object.Scene.RemoveRoot(Object);
+        }
+        else
+        {
+            Parent._children.Remove(this);
+        }
+
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is null)
+        {
+            Object.Scene.AddRoot(Object);
+        }
+        else
+        {
+            parent._children.Add(this);
+            Object.MoveToScene(parent.Object.Scene);
+        }
+
         Object.OnParentChanged();
         if (keepWorldPosition)
         {

@@ -114,4 +114,37 @@ public sealed class SceneLoadTests : IDisposable
         Assert.False(singletons.IsRegistered<Probe>());
         Assert.Null(singletons.FindOrSearch<Probe>());
     }
+
+    [Fact]
+    public void A_child_moved_under_a_kept_object_survives_the_next_load_and_is_listed_once()
+    {
+        using var host = _content.Host();
+        var scenes = host.Engine.Scenes;
+        scenes.LoadScene("First");
+        var keeper = scenes.Find("Keeper")!;
+        var local = scenes.Find("Local")!;
+        scenes.DontDestroyOnLoad(keeper);
+        local.Transform.SetParent(keeper.Transform);
+        var all = new List<Yamakaze.Platform.Scenes.SceneObject>();
+        scenes.CollectAllObjects(all);
+        Assert.Equal(1, all.Count(o => o.Name == "Local"));
+
+        scenes.LoadScene("Second");
+        Assert.False(local == null);
+        Assert.Same(scenes.PersistentScene, local.Scene);
+    }
+
+    [Fact]
+    public void A_component_destroyed_while_waking_never_starts()
+    {
+        using var host = _content.Host();
+        var o = host.Engine.Scenes.CreateObject("dup");
+        var second = o.AddComponent<Recorder>();
+        host.Engine.Destroy(second);
+        host.Step(2);
+        Assert.DoesNotContain("dup:Start", Recorder.Journal);
+        Assert.DoesNotContain("dup:Update", Recorder.Journal);
+        Assert.True(second == null);
+        Assert.False(o == null);
+    }
 }
