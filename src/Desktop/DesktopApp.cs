@@ -1,0 +1,136 @@
+using System.Text;
+using Yamakaze.Game;
+using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Store;
+
+namespace Yamakaze.Desktop;
+
+/// <summary>
+/// One run of the executable: reads the command line, sets up the log, the store and the engine,
+/// loads the start scene, then runs in a window or headless until told to stop.
+/// </summary>
+internal static class DesktopApp
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out string error))
+        {
+            stderr.WriteLine($"Yamakaze: {error}");
+            stderr.WriteLine();
+            stderr.WriteLine(DesktopOptions.Usage);
+            return ExitCode.Usage;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(DesktopOptions.Usage);
+            return ExitCode.Success;
+        }
+
+        var log = new Logger();
+        log.AddSink(new TextWriterLogSink(stdout));
+        StreamWriter? logFile = null;
+        if (options.LogPath is not null)
+        {
+            logFile = OpenLogFile(options.LogPath, stderr);
+            if (logFile is null)
+            {
+                return ExitCode.Usage;
+            }
+
+            log.AddSink(new TextWriterLogSink(logFile));
+        }
+
+        try
+        {
+            return options.Validate ? Validate(log) : Play(options, log);
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static int Validate(Logger log)
+    {
+        int errors = ContentValidator.Validate(ContentPaths.Discover(), log, Install);
+        return errors == 0 ? ExitCode.Success : ExitCode.Failure;
+    }
+
+    private static int Play(DesktopOptions options, Logger log)
+    {
+        NoteOptionsNotYetAvailable(options, log);
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDirectory());
+        using var store = new KeyValueStore(dataDirectory, log);
+        using var engine = new Engine(new EngineOptions { Log = log, Store = store });
+        Install(engine);
+        log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}");
+        try
+        {
+            if (!engine.Scenes.LoadScene(options.Scene))
+            {
+                log.Error($"The start scene '{options.Scene}' could not be loaded");
+                engine.Quit();
+                return ExitCode.Failure;
+            }
+
+            return options.Headless
+                ? HeadlessRun.Run(engine, options, log)
+                : WindowRun.Run(engine, options, log);
+        }
+        catch (Exception e)
+        {
+            // Say what happened in the log the player or the test reads, and still commit what was
+            // saved before the fault (the store writes whole files, so this can never leave half a save).
+            log.Error($"The game stopped on an unexpected error: {e}");
+            engine.Quit();
+            return ExitCode.Failure;
+        }
+    }
+
+    private static void Install(Engine engine)
+    {
+        PlatformSetup.Install(engine);
+        GameSetup.Install(engine);
+    }
+
+    private static void NoteOptionsNotYetAvailable(DesktopOptions options, Logger log)
+    {
+        if (options.InputPath is not null)
+        {
+            log.Info("--input comes in a later version; the input file is not replayed");
+        }
+
+        if (options.RecordPath is not null)
+        {
+            log.Info("--record comes in a later version; the input is not recorded");
+        }
+
+        if (options.Touch)
+        {
+            log.Info("--touch comes in a later version; the touch controls are not shown");
+        }
+    }
+
+    private static StreamWriter? OpenLogFile(string path, TextWriter stderr)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"Yamakaze: the log file {path} cannot be written: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Rendering;
+
+namespace Yamakaze.Desktop;
+
+/// <summary>
+/// A run with no window: fixed 1/60 s frames, as on the test host, so the same command gives the same
+/// frames on every machine. A screenshot, if asked for, is drawn once at the end in a hidden window.
+/// </summary>
+internal static class HeadlessRun
+{
+    public static int Run(Engine engine, DesktopOptions options, Logger log)
+    {
+        // Refused before the run, not after minutes of frames.
+        if (options.ScreenshotPath is not null && !DisplayProbe.HasDisplay())
+        {
+            log.Error("--screenshot in a headless run draws in a hidden window and needs a display: set DISPLAY or run under xvfb-run");
+            engine.Quit();
+            return ExitCode.Failure;
+        }
+
+        int limit = options.FrameLimit ?? DesktopOptions.DefaultHeadlessFrames;
+        for (int frame = 0; frame < limit && !engine.QuitRequested; frame++)
+        {
+            engine.Frame(HeadlessHost.FrameSeconds);
+        }
+
+        bool ok = options.ScreenshotPath is null || Screenshot(engine, options.ScreenshotPath, log);
+        engine.Quit();
+        log.Info($"Ran {engine.Time.FrameCount} frames headless");
+        return ok ? ExitCode.Success : ExitCode.Failure;
+    }
+
+    private static bool Screenshot(Engine engine, string path, Logger log)
+    {
+        using var window = GameWindow.Open(hidden: true, log);
+        if (window is null)
+        {
+            return false;
+        }
+
+        using var renderer = new RaylibRenderer();
+        renderer.Render(engine.GetSystem<RenderSystem>());
+
+        return renderer.SaveScreenshot(path, log);
+    }
+}

@@ -1,0 +1,81 @@
+namespace Yamakaze.Desktop.Tests;
+
+/// <summary>The executable's runs that need no window: headless play, content checks and command-line errors.</summary>
+public sealed class ExecutableTests
+{
+    [Theory]
+    [InlineData(0, "INFO Ran 30 frames headless", "--headless", "--frames", "30")]
+    [InlineData(1, "ERROR The start scene 'Nowhere' could not be loaded", "--headless", "--scene", "Nowhere")]
+    [InlineData(0, "INFO --input comes in a later version", "--headless", "--frames", "1", "--input", "walk.txt", "--touch")]
+    public void A_headless_run_plays_the_start_scene_and_reports_its_end(int exitCode, string line, params string[] args)
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProcess.Run([.. args, "--data-dir", folder.Combine("data")]);
+
+        Assert.True(run.ExitCode == exitCode, run.Describe());
+        Assert.Contains(line, run.Stdout, StringComparison.Ordinal);
+        if (exitCode == 0)
+        {
+            Assert.Empty(run.Lines("ERROR"));
+        }
+    }
+
+    [Theory]
+    [InlineData("unknown option '--windowed'", "--windowed")]
+    [InlineData("--frames needs a whole number", "--headless", "--frames", "many")]
+    [InlineData("is not valid", "--headless", "--scene", "../../etc/passwd")]
+    public void A_bad_command_line_exits_2_with_the_usage_on_stderr(string reason, params string[] args)
+    {
+        var run = DesktopProcess.Run(args);
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains(reason, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("Usage:", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Scene", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_log_file_gets_the_same_lines_as_the_console()
+    {
+        using var folder = new TempFolder();
+        var logPath = folder.Combine("logs", "run.log");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--log", logPath, "--data-dir", folder.Combine("data")]);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var lines = File.ReadAllLines(logPath);
+        Assert.Contains("INFO Scene 'Title' loaded", lines);
+        Assert.All(lines, l => Assert.Matches("^(INFO|WARNING|ERROR) ", l));
+        Assert.Equal(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')), lines);
+    }
+
+    [Fact]
+    public void Validate_passes_the_games_own_content()
+    {
+        var run = DesktopProcess.Run(["--validate"]);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Empty(run.Lines("ERROR"));
+        Assert.Contains("0 error(s)", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Validate_lists_each_error_and_fails()
+    {
+        using var folder = new TempFolder();
+        var app = folder.Combine("app");
+        DesktopProcess.CopyApp(app);
+        var scenes = Path.Combine(app, "content", "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, "Title.json"), """{ "objects": [] }""");
+        File.WriteAllText(Path.Combine(scenes, "Broken.json"), """{ "objects": [ { "id": 1, "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+
+        var run = DesktopProcess.Run(["--validate"], appDirectory: app);
+
+        Assert.True(run.ExitCode == 1, run.Describe());
+        var error = Assert.Single(run.Lines("ERROR"));
+        Assert.Contains("scenes/Broken.json", error, StringComparison.Ordinal);
+        Assert.Contains("NoSuchComponent", error, StringComparison.Ordinal);
+    }
+}
