@@ -1,5 +1,9 @@
-using Yamakaze.Platform.Hosting;
+using Yamakaze.Game.Core;
+using Yamakaze.Game.Events;
+using Yamakaze.Game.Services;
+using Yamakaze.Game.UI;
 using Yamakaze.Game.World;
+using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Game;
 
@@ -10,5 +14,21 @@ public static class GameSetup
     {
         var types = engine.Types;
         types.RegisterComponent<Oscillator>();
+
+        // Game state and progression.
+        types.RegisterComponent<StaticObject>();
+        types.RegisterComponent<SaveData>();
+        types.RegisterComponent<GameFlag>();
+        types.RegisterComponent<StaticChecker>();
+        types.RegisterAsset<GameFlagTypeTable>();
+        types.RegisterAsset<GameFlagSet>();
+        types.RegisterAsset<GameSwitchTypeTable>();
+        types.RegisterAsset<QuestSwitchNameTable>();
+        types.RegisterAsset<QuestTable>();
+        types.RegisterAsset<QuestTableList>();
+
+        // Texts and services.
+        types.RegisterAsset<LocalizedTextTable>();
+        types.RegisterComponent<AnalyticsManager>();
     }
 }

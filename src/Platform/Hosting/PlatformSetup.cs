@@ -1,4 +1,5 @@
 using Yamakaze.Platform.Rendering;
+using Yamakaze.Platform.Services;
 
 namespace Yamakaze.Platform.Hosting;
 
@@ -11,5 +12,11 @@ public static class PlatformSetup
         types.RegisterComponent<ShapeRenderer>();
         types.RegisterComponent<Camera>();
         engine.AddSystem(new RenderSystem(engine));
+
+        // Analytics are recorded beside the saves; an engine without a data folder records none.
+        engine.AddSystem(new DeviceServices
+        {
+            Analytics = engine.Store is { } store ? new AnalyticsLogFile(engine, store.DirectoryPath) : null,
+        });
     }
 }
