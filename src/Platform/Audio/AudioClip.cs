@@ -1,0 +1,159 @@
+using Yamakaze.Platform.Hosting;
+
+namespace Yamakaze.Platform.Audio;
+
+/// <summary>
+/// A sound held in memory as float PCM at the mixer's rate (48 kHz), mono or interleaved stereo.
+/// Clips made at another rate are resampled once when they are made, so playback at pitch 1
+/// copies samples straight through.
+/// </summary>
+public sealed class AudioClip
+{
+    /// <summary>Largest sound file read from disk.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>Longest clip kept in memory (10 minutes), which bounds memory after resampling.</summary>
+    public const int MaxLengthSeconds = 600;
+
+    internal const int MaxSamples = MaxLengthSeconds * AudioMixer.SampleRate;
+
+    private readonly float[] _data;
+
+    private AudioClip(string name, float[] data, int channels)
+    {
+        Name = name;
+        _data = data;
+        Channels = channels;
+        Samples = data.Length / channels;
+    }
+
+    /// <summary>The file name without extension, or the name it was made with.</summary>
+    public string Name { get; }
+
+    /// <summary>1 (mono) or 2 (interleaved stereo).</summary>
+    public int Channels { get; }
+
+    /// <summary>Always the mixer's rate.</summary>
+    public int SampleRate => AudioMixer.SampleRate;
+
+    /// <summary>Length in sample frames (one value per channel).</summary>
+    public int Samples { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => Samples / (float)AudioMixer.SampleRate;
+
+    /// <summary>The samples, interleaved when stereo.</summary>
+    public ReadOnlySpan<float> Data => _data;
+
+    internal float[] RawData => _data;
+
+    /// <summary>
+    /// Makes a clip from generated samples (copied). Non-finite samples become 0.
+    /// Throws <see cref="ArgumentException"/> for a channel count other than 1 or 2, a rate outside
+    /// 1 kHz..384 kHz, a sample count that is not whole frames, or a clip over <see cref="MaxLengthSeconds"/>.
+    /// </summary>
+    public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        string? problem = CheckFormat(channels, sampleRate, interleaved.Length / Math.Max(channels, 1));
+        if (problem is null && interleaved.Length % channels != 0)
+        {
+            problem = "sample count is not a whole number of frames";
+        }
+
+        if (problem is not null)
+        {
+            throw new ArgumentException($"Audio clip \"{name}\": {problem}.", nameof(interleaved));
+        }
+
+        var data = Resampler.ToMixerRate(interleaved, channels, sampleRate);
+        Sanitize(data);
+        return new AudioClip(name, data, channels);
+    }
+
+    /// <summary>
+    /// Reads a WAV file (16-bit PCM or 32-bit float, mono or stereo, any common rate).
+    /// A file that is missing, too large or unreadable gives one ERROR line naming it and a silent clip.
+    /// </summary>
+    public static AudioClip FromWavFile(string path, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string name = string.IsNullOrEmpty(path) ? "" : Path.GetFileNameWithoutExtension(path);
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                return Fail(log, path, name, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(log, path, name, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
+        }
+
+        return Decode(bytes, name, path, log);
+    }
+
+    /// <summary>Reads a WAV file image from memory; failures are reported as for <see cref="FromWavFile"/>.</summary>
+    public static AudioClip FromWav(ReadOnlySpan<byte> wav, string name, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return Decode(wav, name, name, log);
+    }
+
+    internal static AudioClip Silent(string name) => new(name, [], 1);
+
+    internal static string? CheckFormat(int channels, int sampleRate, long frames)
+    {
+        if (channels is not (1 or 2))
+        {
+            return $"{channels} channels (only mono and stereo are played)";
+        }
+
+        if (sampleRate is < 1000 or > 384000)
+        {
+            return $"sample rate {sampleRate} Hz is out of range";
+        }
+
+        return frames * AudioMixer.SampleRate / sampleRate > MaxSamples
+            ? $"longer than {MaxLengthSeconds} seconds"
+            : null;
+    }
+
+    private static AudioClip Decode(ReadOnlySpan<byte> wav, string name, string source, Logger log)
+    {
+        if (!WavReader.TryRead(wav, out var pcm, out int channels, out int sampleRate, out string problem, out bool truncated))
+        {
+            return Fail(log, source, name, problem);
+        }
+
+        if (truncated)
+        {
+            log.Warning($"Audio clip \"{source}\": the data chunk is cut short; playing the part that is there.");
+        }
+
+        return Create(name, pcm, channels, sampleRate);
+    }
+
+    private static AudioClip Fail(Logger log, string source, string name, string reason)
+    {
+        log.Error($"Audio clip \"{source}\" could not be read: {reason}.");
+        return Silent(name);
+    }
+
+    private static void Sanitize(float[] data)
+    {
+        for (int i = 0; i < data.Length; i++)
+        {
+            if (!float.IsFinite(data[i]))
+            {
+                data[i] = 0f;
+            }
+        }
+    }
+}

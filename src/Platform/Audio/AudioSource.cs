@@ -1,0 +1,309 @@
+namespace Yamakaze.Platform.Audio;
+
+/// <summary>
+/// Plays a clip through the mixer: volume, pitch (playback rate), stereo pan, looping from a
+/// loop-begin point, delayed start, seeking, pause, and one-shot sounds played over it.
+/// Made by <see cref="AudioMixer.CreateSource"/>; a component owns one and releases it with
+/// <see cref="AudioMixer.DestroySource"/>.
+/// </summary>
+public sealed class AudioSource
+{
+    /// <summary>Fastest playback rate.</summary>
+    public const float MaxPitch = 4f;
+
+    private AudioClip? _clip;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private float _pan;
+    private float _panLeft = 1f;
+    private float _panRight = 1f;
+    private int _loopBegin;
+    private AudioMixerGroup? _output;
+    private readonly float[] _gains = new float[AudioMixer.ChunkFrames * 2];
+    private GainRamp _gain = new(1f);
+    private bool _filledSteady;
+    private float _filledGain;
+    private float _filledPan;
+    private PlayState _state;
+    private long _position;
+    private int _delay;
+    private bool _destroyed;
+
+    internal AudioSource(AudioMixer mixer)
+    {
+        Mixer = mixer;
+    }
+
+    private enum PlayState
+    {
+        Stopped,
+        Scheduled,
+        Playing,
+    }
+
+    /// <summary>The mixer that plays this source.</summary>
+    public AudioMixer Mixer { get; }
+
+    /// <summary>The clip <see cref="Play"/> plays. Giving a different clip stops the source and rewinds it.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (value == _clip)
+            {
+                return;
+            }
+
+            _clip = value;
+            _state = PlayState.Stopped;
+            _position = 0;
+            _delay = 0;
+        }
+    }
+
+    /// <summary>Linear volume, 0..1. Changes glide over a few milliseconds. NaN is ignored.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            if (!float.IsNaN(value))
+            {
+                _volume = Math.Clamp(value, 0f, 1f);
+                _gain.RampTo(_volume, AudioMixer.SmoothingFrames);
+            }
+        }
+    }
+
+    /// <summary>Playback rate, 0..<see cref="MaxPitch"/>; 2 plays twice as fast and an octave up. NaN is ignored.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            if (!float.IsNaN(value))
+            {
+                _pitch = Math.Clamp(value, 0f, MaxPitch);
+                Step = VoiceMixer.StepFor(_pitch);
+            }
+        }
+    }
+
+    /// <summary>Balance, -1 (left only) .. 0 (both, unchanged) .. 1 (right only). NaN is ignored.</summary>
+    public float PanStereo
+    {
+        get => _pan;
+        set
+        {
+            if (!float.IsNaN(value))
+            {
+                _pan = Math.Clamp(value, -1f, 1f);
+                _panLeft = _pan <= 0f ? 1f : 1f - _pan;
+                _panRight = _pan >= 0f ? 1f : 1f + _pan;
+            }
+        }
+    }
+
+    /// <summary>When set, reaching the end of the clip continues at the loop-begin point.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Where a looping clip continues after its end, in sample frames (the clip's last frame at most).</summary>
+    public int LoopBeginSamples
+    {
+        get => _loopBegin;
+        set => _loopBegin = Math.Max(0, value);
+    }
+
+    /// <summary><see cref="LoopBeginSamples"/> in seconds. NaN is ignored.</summary>
+    public float LoopBeginTime
+    {
+        get => _loopBegin / (float)AudioMixer.SampleRate;
+        set
+        {
+            if (!float.IsNaN(value))
+            {
+                _loopBegin = SecondsToFrames(value);
+            }
+        }
+    }
+
+    /// <summary>The group the source plays into; null means "Master". The group must belong to this mixer.</summary>
+    public AudioMixerGroup? OutputAudioMixerGroup
+    {
+        get => _output;
+        set
+        {
+            if (value is not null && value.Mixer != Mixer)
+            {
+                throw new ArgumentException($"Group \"{value.Name}\" belongs to another mixer.", nameof(value));
+            }
+
+            _output = value;
+        }
+    }
+
+    /// <summary>True while the clip plays or waits for its delayed start (not while paused). One-shots do not count.</summary>
+    public bool IsPlaying => !IsPaused && _state != PlayState.Stopped;
+
+    /// <summary>Play position in seconds; setting it seeks (clamped to the clip). NaN is ignored.</summary>
+    public float Time
+    {
+        get => TimeSamples / (float)AudioMixer.SampleRate;
+        set
+        {
+            if (!float.IsNaN(value))
+            {
+                TimeSamples = SecondsToFrames(value);
+            }
+        }
+    }
+
+    /// <summary>Play position in sample frames; setting it seeks (clamped to 0..clip length).</summary>
+    public int TimeSamples
+    {
+        get => (int)(_position >> 32);
+        set => _position = (long)Math.Clamp(value, 0, _clip?.Samples ?? 0) << 32;
+    }
+
+    internal bool IsPaused { get; private set; }
+
+    internal long Step { get; private set; } = VoiceMixer.One;
+
+    /// <summary>Left and right gain, interleaved, for each frame of the pass being rendered.</summary>
+    internal ReadOnlyMemory<float> ChunkGains { get; private set; }
+
+    internal float[] OutputBus => (_output ?? Mixer.Master).Bus;
+
+    /// <summary>
+    /// Starts the clip: from the current position when stopped (0, or where it was seeked to),
+    /// from the beginning when it was already playing, paused or waiting.
+    /// </summary>
+    public void Play() => Start(0);
+
+    /// <summary>Like <see cref="Play"/>, with the first sample heard <paramref name="seconds"/> of rendered audio from now.</summary>
+    public void PlayDelayed(float seconds) => Start(float.IsNaN(seconds) ? 0 : SecondsToFrames(seconds));
+
+    /// <summary>Stops the clip and the source's one-shots, and rewinds to 0.</summary>
+    public void Stop()
+    {
+        _state = PlayState.Stopped;
+        _position = 0;
+        _delay = 0;
+        IsPaused = false;
+        Mixer.StopOneShots(this);
+    }
+
+    /// <summary>Holds the clip (and a waiting delayed start) and the source's one-shots where they are.</summary>
+    public void Pause() => IsPaused = true;
+
+    /// <summary>Resumes after <see cref="Pause"/>.</summary>
+    public void UnPause() => IsPaused = false;
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever the source plays, at the source's volume
+    /// times <paramref name="volumeScale"/>, from the mixer's fixed voice pool (the oldest
+    /// one-shot gives way when the pool is full). A null or empty clip plays nothing.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (_destroyed || clip is null || clip.Samples == 0 || float.IsNaN(volumeScale))
+        {
+            return;
+        }
+
+        Mixer.StartOneShot(this, clip, Math.Max(0f, volumeScale));
+    }
+
+    internal void Destroy()
+    {
+        Stop();
+        _destroyed = true;
+    }
+
+    /// <summary>Works out this source's left and right gain (volume times pan) for each frame of the next pass.</summary>
+    internal void BeginChunk(int frames)
+    {
+        var gains = _gains.AsSpan(0, frames * 2);
+        if (!_gain.IsSteady)
+        {
+            _gain.FillStereo(gains, _panLeft, _panRight);
+            _filledSteady = false;
+        }
+        else if (!_filledSteady || _filledGain != _gain.Value || _filledPan != _pan)
+        {
+            // Steady: the buffer is only rewritten when the level or the pan has changed.
+            _filledSteady = true;
+            _filledGain = _gain.Value;
+            _filledPan = _pan;
+            float left = _filledGain * _panLeft;
+            float right = _filledGain * _panRight;
+            for (int i = 0; i < _gains.Length; i += 2)
+            {
+                _gains[i] = left;
+                _gains[i + 1] = right;
+            }
+        }
+
+        ChunkGains = _gains.AsMemory(0, frames * 2);
+    }
+
+    internal void Render(int frames)
+    {
+        if (IsPaused || _state == PlayState.Stopped)
+        {
+            return;
+        }
+
+        int offset = 0;
+        if (_state == PlayState.Scheduled)
+        {
+            if (_delay >= frames)
+            {
+                _delay -= frames;
+                return;
+            }
+
+            offset = _delay;
+            _delay = 0;
+            _state = PlayState.Playing;
+        }
+
+        int count = frames - offset;
+        int written = _clip is null
+            ? 0
+            : VoiceMixer.Mix(
+                _clip, ref _position, Step, Loop, _loopBegin, OutputBus.AsSpan(offset * 2),
+                ChunkGains.Span.Slice(offset * 2, count * 2));
+        if (written < count)
+        {
+            _state = PlayState.Stopped;
+            _position = 0;
+        }
+    }
+
+    private static int SecondsToFrames(float seconds) =>
+        (int)Math.Round(Math.Clamp(seconds * (double)AudioMixer.SampleRate, 0, int.MaxValue));
+
+    private void Start(int delayFrames)
+    {
+        if (_destroyed)
+        {
+            return;
+        }
+
+        if (_state != PlayState.Stopped)
+        {
+            _position = 0;
+        }
+        else
+        {
+            // A sound that starts from silence starts at its level, not gliding from an old one.
+            _gain.Set(_volume);
+        }
+
+        IsPaused = false;
+        _delay = delayFrames;
+        _state = delayFrames > 0 ? PlayState.Scheduled : PlayState.Playing;
+    }
+}
