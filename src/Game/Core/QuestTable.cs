@@ -1,3 +1,4 @@
+using Yamakaze.Game.Audio;
 using Yamakaze.Game.UI;
 using Yamakaze.Platform.Data;
 
@@ -27,6 +28,9 @@ public sealed class QuestTable : DataAsset
     public string Prefix = string.Empty;
 
     public ETimeType DayTime;
+
+    /// <summary>The quest's music, which takes precedence over the scene's.</summary>
+    public MusicTable? DefaultBGM;
 
     /// <summary>Until the quest is cleared once, it cannot be left from the pause menu and revives are unlimited.</summary>
     public bool DisableExitBeforeClear;

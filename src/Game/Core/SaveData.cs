@@ -1,3 +1,4 @@
+using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Game.Core;
@@ -16,6 +17,9 @@ public sealed class SaveData : SingletonComponent<SaveData>, IProgressSave
     private const string k_KeyVolumeSe = "VolumeSE";
     private const string k_KeyVolumeMusic = "VolumeMusic";
     private const string k_KeyQuestClear = "QuestClear";
+
+    /// <summary>The mixer the volumes apply to; the engine's when unset.</summary>
+    public AudioMixer? audioMixer;
 
     private bool m_save_flg;
     private int m_version;
@@ -73,6 +77,14 @@ public sealed class SaveData : SingletonComponent<SaveData>, IProgressSave
         m_volume_se = Store.GetFloat(k_KeyVolumeSe, 0f);
         m_volume_music = Store.GetFloat(k_KeyVolumeMusic, 0f);
         Save();
+    }
+
+    /// <summary>The only moment the stored volumes reach the mixer at start-up.</summary>
+    protected override void Start()
+    {
+        var mixer = audioMixer ?? Engine.GetSystem<AudioSystem>()?.Mixer;
+        mixer?.SetFloat("MusicVolume", m_volume_music);
+        mixer?.SetFloat("SFXMasterVolume", m_volume_se);
     }
 
     public bool IsClearQuest(string QuestPrefix) => Store.GetInt(KeyOf(QuestPrefix), 0) > 0;

@@ -1,3 +1,4 @@
+using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Services;
 
@@ -11,7 +12,9 @@ public static class PlatformSetup
         var types = engine.Types;
         types.RegisterComponent<ShapeRenderer>();
         types.RegisterComponent<Camera>();
+        types.RegisterComponent<AudioSourceComponent>();
         engine.AddSystem(new RenderSystem(engine));
+        engine.AddSystem(new AudioSystem(engine));
 
         // Analytics are recorded beside the saves; an engine without a data folder records none.
         engine.AddSystem(new DeviceServices
