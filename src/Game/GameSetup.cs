@@ -40,6 +40,7 @@ public static class GameSetup
         types.RegisterComponent<MusicManager>();
         types.RegisterComponent<Music>();
         types.RegisterComponent<RandomAudioPlayer>();
+        types.RegisterComponent<SoundRoom>();
         if (engine.GetSystem<AudioSystem>() is { } audio)
         {
             AddMixerLayout(audio.Mixer);
