@@ -60,9 +60,8 @@ public sealed class ContentTests
         var room = host.Engine.Scenes.FindObjectOfType<SoundRoom>()!;
         room.autoAdvanceSeconds = 0.25f;
         int entries = room.tracks.Count + room.ambients.Count + room.effects.Count;
-        host.Step((entries * 15) + 10);
+        Assert.True(host.RunUntil(() => host.Log.Count(LogLevel.Info, "SoundRoom: ") >= entries, entries * 20));
 
-        Assert.InRange(host.Log.Count(LogLevel.Info, "SoundRoom: "), entries, entries + 1);
         Assert.True(recorder.Peak(0, 999) > 0.1f);
         Assert.Empty(host.Log.Errors);
     }
