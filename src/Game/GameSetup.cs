@@ -1,5 +1,11 @@
-using Yamakaze.Platform.Hosting;
+using Yamakaze.Game.Audio;
+using Yamakaze.Game.Core;
+using Yamakaze.Game.Events;
+using Yamakaze.Game.Services;
+using Yamakaze.Game.UI;
 using Yamakaze.Game.World;
+using Yamakaze.Platform.Audio;
+using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Game;
 
@@ -10,5 +16,59 @@ public static class GameSetup
     {
         var types = engine.Types;
         types.RegisterComponent<Oscillator>();
+
+        // Game state and progression.
+        types.RegisterComponent<StaticObject>();
+        types.RegisterComponent<SaveData>();
+        types.RegisterComponent<GameFlag>();
+        types.RegisterComponent<StaticChecker>();
+        types.RegisterAsset<GameFlagTypeTable>();
+        types.RegisterAsset<GameFlagSet>();
+        types.RegisterAsset<GameSwitchTypeTable>();
+        types.RegisterAsset<QuestSwitchNameTable>();
+        types.RegisterAsset<QuestTable>();
+        types.RegisterAsset<QuestTableList>();
+
+        // World time.
+        types.RegisterComponent<WorldManager>();
+        types.RegisterComponent<DayTime>();
+
+        // Sound.
+        types.RegisterAsset<SFXTable>();
+        types.RegisterAsset<MusicTable>();
+        types.RegisterComponent<SoundManager>();
+        types.RegisterComponent<MusicManager>();
+        types.RegisterComponent<Music>();
+        types.RegisterComponent<RandomAudioPlayer>();
+        types.RegisterComponent<SoundRoom>();
+        if (engine.GetSystem<AudioSystem>() is { } audio)
+        {
+            AddMixerLayout(audio.Mixer);
+        }
+
+        // Texts and services.
+        types.RegisterAsset<LocalizedTextTable>();
+        types.RegisterComponent<AnalyticsManager>();
+    }
+
+    /// <summary>Ambient under music (the music volume covers both), and the normal and pause mixes.</summary>
+    private static void AddMixerLayout(AudioMixer mixer)
+    {
+        if (mixer.FindGroup("Ambient") is not null)
+        {
+            return;
+        }
+
+        var music = mixer.FindGroup("Music")!;
+        var ambient = mixer.AddGroup("Ambient", music);
+        var sfx = mixer.FindGroup("SFX")!;
+        var normal = mixer.AddSnapshot("Default");
+        normal.SetVolume(music, 0f);
+        normal.SetVolume(ambient, 0f);
+        normal.SetVolume(sfx, 0f);
+        var pause = mixer.AddSnapshot("Pause");
+        pause.SetVolume(music, -12f);
+        pause.SetVolume(ambient, -18f);
+        pause.SetVolume(sfx, 0f);
     }
 }

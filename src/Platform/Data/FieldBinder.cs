@@ -101,6 +101,17 @@ internal static class FieldBinder
             return null;
         }
 
+        if (context.Types.TryGetTextValue(type, out var readText))
+        {
+            if (value.ValueKind != JsonValueKind.String)
+            {
+                return Expected("a string", value);
+            }
+
+            (result, var textProblem) = readText(value.GetString()!);
+            return textProblem;
+        }
+
         if (type == typeof(string))
         {
             result = value.ValueKind == JsonValueKind.String ? value.GetString() : null;

@@ -11,6 +11,7 @@ public sealed class TypeRegistry
     private readonly Dictionary<string, (Type Type, Func<Component> Create)> _components = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Type Type, Func<DataAsset> Create)> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> _namesByType = [];
+    private readonly Dictionary<Type, Func<string, (object? Value, string? Problem)>> _textValues = [];
 
     public void RegisterComponent<T>(string? name = null)
         where T : Component, new()
@@ -27,6 +28,20 @@ public sealed class TypeRegistry
         _assets[key] = (typeof(T), static () => new T());
         _namesByType[typeof(T)] = key;
     }
+
+    /// <summary>
+    /// Lets content set fields of type T from a text: a content path (audio clips) or a name (mixer groups).
+    /// The reader returns the value, or a problem that is logged as the field's error line.
+    /// </summary>
+    public void RegisterTextValue<T>(Func<string, (T? Value, string? Problem)> read)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        _textValues[typeof(T)] = text => read(text);
+    }
+
+    internal bool TryGetTextValue(Type type, out Func<string, (object? Value, string? Problem)> read) =>
+        _textValues.TryGetValue(type, out read!);
 
     public bool TryCreateComponent(string name, out Component component)
     {

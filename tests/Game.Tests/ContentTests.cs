@@ -1,0 +1,68 @@
+using Yamakaze.Game.Audio;
+using Yamakaze.Game.World;
+using Yamakaze.Platform.Audio;
+using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Services;
+
+namespace Yamakaze.Game.Tests;
+
+/// <summary>The game's own content: it validates cleanly, and its sound room and hub run.</summary>
+public sealed class ContentTests
+{
+    private static readonly ContentPaths s_content = ContentPaths.Discover(AppContext.BaseDirectory);
+
+    private sealed class Clock(int hour) : IDeviceClock
+    {
+        public DateTime LocalNow => new(2026, 4, 1, hour, 30, 0, DateTimeKind.Local);
+    }
+
+    [Fact]
+    public void Every_content_file_reads_without_errors()
+    {
+        var log = new Logger();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        int errors = ContentValidator.Validate(s_content, log, engine =>
+        {
+            PlatformSetup.Install(engine);
+            GameSetup.Install(engine);
+        });
+        Assert.True(errors == 0, string.Join("\n", sink.Errors.Select(e => e.Text)));
+    }
+
+    [Theory]
+    [InlineData(9, "Day", "HubDay")]
+    [InlineData(22, "Night", "HubNight")]
+    public void The_hub_shows_the_time_of_the_device_clock_with_its_music(int hour, string group, string music)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Content = s_content }, GameSetup.Install);
+        host.Engine.GetSystem<DeviceServices>()!.Clock = new Clock(hour);
+        var recorder = new Audio.PcmRecorder();
+        host.Engine.GetSystem<AudioSystem>()!.Tap = recorder;
+        Assert.True(host.Engine.Scenes.LoadScene("Hub"));
+        host.Step(120);
+
+        Assert.NotNull(host.Engine.Scenes.Find(group));
+        Assert.Equal(music, SoundManager.Instance!.DefaultBgm!.Name);
+        Assert.True(recorder.Peak(1.5, 2.0) > 0.05f);
+        Assert.Empty(host.Log.Errors);
+        Assert.Equal(group, WorldManager.Instance!.CurrentDayTime!.Name);
+    }
+
+    [Fact]
+    public void The_sound_room_plays_every_entry_in_turn()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Content = s_content }, GameSetup.Install);
+        var recorder = new Audio.PcmRecorder();
+        host.Engine.GetSystem<AudioSystem>()!.Tap = recorder;
+        Assert.True(host.Engine.Scenes.LoadScene("SoundRoom"));
+        var room = host.Engine.Scenes.FindObjectOfType<SoundRoom>()!;
+        room.autoAdvanceSeconds = 0.25f;
+        int entries = room.tracks.Count + room.ambients.Count + room.effects.Count;
+        Assert.True(host.RunUntil(() => host.Log.Count(LogLevel.Info, "SoundRoom: ") >= entries, entries * 20));
+
+        Assert.True(recorder.Peak(0, 999) > 0.1f);
+        Assert.Empty(host.Log.Errors);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using Yamakaze.Game.Core;
+using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Scenes;
+using Yamakaze.Platform.Services;
+using Yamakaze.Platform.Store;
+
+namespace Yamakaze.Game.Tests;
+
+/// <summary>
+/// A headless game on the test content with a fresh data folder: the store, the analytics log and the log lines
+/// a test asserts on. <see cref="Start"/> loads a scene whose checker makes the coordinator.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public GameWorld(string? dataFolder = null, Action<KeyValueStore>? seed = null)
+    {
+        _ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "yamakaze-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        var logger = new Logger();
+        Store = new KeyValueStore(DataFolder, logger);
+        seed?.Invoke(Store);
+        Host = new HeadlessHost(
+            new EngineOptions { Content = new ContentPaths(Path.Combine(AppContext.BaseDirectory, "TestContent")), Log = logger, Store = Store },
+            GameSetup.Install);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public KeyValueStore Store { get; }
+
+    public string DataFolder { get; }
+
+    public MemoryLogSink Log => Host.Log;
+
+    public StaticObject Coordinator => StaticObject.Instance!;
+
+    public SaveData Save => SaveData.Instance!;
+
+    /// <summary>Loads a scene of the test content and runs its first frame.</summary>
+    public GameWorld Start(string scene = "Stage")
+    {
+        Assert.True(Engine.Scenes.LoadScene(scene));
+        Host.Step();
+        return this;
+    }
+
+    public T Asset<T>(string path)
+        where T : DataAsset => Engine.Content.Load<T>(path) ?? throw new InvalidOperationException($"missing test asset {path}");
+
+    /// <summary>Adds an object with one component to the active scene.</summary>
+    public T Add<T>(string name = "Probe")
+        where T : Component, new() => Engine.Scenes.CreateObject(name).AddComponent<T>();
+
+    /// <summary>Every analytics event recorded so far, as (event, params).</summary>
+    public List<(string Event, JsonElement Params)> Analytics() =>
+        AnalyticsLogFile.ReadAll(Path.Combine(DataFolder, AnalyticsLogFile.FileName))
+            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("params")))
+            .ToList();
+
+    /// <summary>The values on disk now, as a second run would read them.</summary>
+    public KeyValueStore ReadDisk() => new(DataFolder, new Logger());
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder must not fail the test that made it.
+            }
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Yamakaze.Game.UI;
+
+namespace Yamakaze.Game.Tests.UI;
+
+public sealed class LocalizedTextTests : IDisposable
+{
+    private readonly GameWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_japanese_text_shows_with_its_parameter_once_set_and_english_never_matters()
+    {
+        var text = _world.Asset<LocalizedTextTable>("texts/ReviveLeft.json");
+        Assert.Equal("<b>復活</b>あと{0}回", text.GetLocalizedText());
+
+        text.SetReplaceParam(3);
+        Assert.Equal("<b>復活</b>あと3回", text.GetLocalizedText());
+        Assert.Equal("<b>復活</b>あと3回", _world.Asset<LocalizedTextTable>("texts/ReviveLeft.json").GetLocalizedText()); // shared asset
+        text.SetReplaceParam("∞");
+        Assert.Equal("<b>復活</b>あと∞回", text.GetLocalizedText());
+
+        text.Text_EN = "changed";
+        text.scale_EN = 3f;
+        Assert.Equal("<b>復活</b>あと∞回", text.GetLocalizedText());
+        Assert.Equal(1f, text.GetTextScale());
+        Assert.Equal(LocalizedTextTable.ELanguage.JP, LocalizedTextTable.GetCurrentLanguage());
+        Assert.Equal(1.2f, _world.Asset<LocalizedTextTable>("texts/Q01Name.json").GetTextScale());
+    }
+
+    [Fact]
+    public void A_text_that_is_not_a_valid_format_shows_as_written()
+    {
+        var text = _world.Asset<LocalizedTextTable>("texts/Q01Name.json");
+        text.Text_JP = "{1} と {";
+        text.SetReplaceParam(5);
+        Assert.Equal("{1} と {", text.GetLocalizedText());
+        Assert.Single(_world.Log.Errors);
+    }
+}

@@ -1,0 +1,164 @@
+namespace Yamakaze.SoundGen;
+
+/// <summary>
+/// Writes the score of each piece: pentatonic melodies in two-bar phrases (A A' B A, closing on the root),
+/// plucked-string arpeggios and bass, flute lines, drones and drums. Each piece has its own seed.
+/// </summary>
+internal static class Composer
+{
+    private static readonly double[][] s_rhythms =
+    [
+        [1.0], [0.5, 0.5], [1.0], [0.5, 0.5], [0.75, 0.25], [2.0], [1.5, 0.5],
+    ];
+
+    /// <summary>One note of a melody: when (in beats from the loop start), which scale degree, how long.</summary>
+    public readonly record struct Note(double Beat, int Degree, double Length);
+
+    /// <summary>A melody over <paramref name="bars"/> bars in phrases of two bars, ending on the root.</summary>
+    public static List<Note> Melody(Random random, int bars, int beatsPerBar, int low, int high, double rest = 0.15)
+    {
+        var phraseA = Phrase(random, 2 * beatsPerBar, low, high, rest, start: 0);
+        var phraseB = Phrase(random, 2 * beatsPerBar, low + 2, high, rest, start: 3);
+        var notes = new List<Note>();
+        int phrases = bars / 2;
+        for (int p = 0; p < phrases; p++)
+        {
+            List<Note> phrase = (p % 4) switch
+            {
+                0 => phraseA,
+                1 => Vary(random, phraseA, low, high),
+                2 => phraseB,
+                _ => Vary(random, phraseA, low, high),
+            };
+
+            double offset = p * 2 * beatsPerBar;
+            notes.AddRange(phrase.Select(n => n with { Beat = n.Beat + offset }));
+        }
+
+        // Close on the root, held through the last bar's end.
+        double lastBar = (bars - 1) * beatsPerBar;
+        notes.RemoveAll(n => n.Beat >= lastBar);
+        notes.Add(new Note(lastBar, 5, beatsPerBar - 0.5));
+        return notes;
+    }
+
+    private static List<Note> Phrase(Random random, int beats, int low, int high, double rest, int start)
+    {
+        var notes = new List<Note>();
+        int degree = Math.Clamp(start + 3, low, high);
+        double beat = 0;
+        while (beat < beats - 0.01)
+        {
+            var rhythm = s_rhythms[random.Next(s_rhythms.Length)];
+            foreach (double length in rhythm)
+            {
+                if (beat + length > beats + 0.01)
+                {
+                    break;
+                }
+
+                if (random.NextDouble() >= rest)
+                {
+                    int step = random.Next(7) - 3;
+                    degree = Math.Clamp(degree + (step == -3 ? 0 : Math.Sign(step) * Math.Min(2, Math.Abs(step))), low, high);
+                    notes.Add(new Note(beat, degree, length));
+                }
+
+                beat += length;
+            }
+        }
+
+        return notes;
+    }
+
+    private static List<Note> Vary(Random random, List<Note> phrase, int low, int high) =>
+        phrase.Select((n, i) => i >= phrase.Count / 2 && random.NextDouble() < 0.4
+            ? n with { Degree = Math.Clamp(n.Degree + (random.Next(2) == 0 ? -1 : 1), low, high) }
+            : n).ToList();
+
+    /// <summary>Plays a melody on an instrument, in the loop (and its last bar in the introduction).</summary>
+    public static void Play(Track track, Scale scale, List<Note> melody, Func<int, double, float[]> instrument, float gain, int octave = 0)
+    {
+        foreach (var note in melody)
+        {
+            var sound = instrument(scale.Note(note.Degree) + (12 * octave), track.Seconds(note.Length) + 0.6);
+            track.AddInLoop(sound, note.Beat, gain);
+        }
+    }
+
+    /// <summary>Root, fifth and octave in eighths over each bar, the bar's root taken from <paramref name="roots"/>.</summary>
+    public static void Arpeggio(Track track, Scale scale, int[] roots, float gain, float brightness, int octave = -1, bool eighths = true)
+    {
+        int[] shape = [0, 3, 5, 3, 0, 3, 5, 6];
+        double step = eighths ? 0.5 : 1.0;
+        for (double beat = 0; beat < track.LoopBeats; beat += step)
+        {
+            int bar = (int)(beat / track.BeatsPerBar);
+            int index = (int)Math.Round((beat % track.BeatsPerBar) / step) % shape.Length;
+            int midi = scale.Note(roots[bar % roots.Length] + shape[index]) + (12 * octave);
+            track.AddInLoop(Instruments.Pluck(midi, 1.6, brightness, 0.995f), beat, gain * (index == 0 ? 1f : 0.7f));
+        }
+    }
+
+    public static void Bass(Track track, Scale scale, int[] roots, float gain, int beatsBetween = 2)
+    {
+        for (double beat = 0; beat < track.LoopBeats; beat += beatsBetween)
+        {
+            int bar = (int)(beat / track.BeatsPerBar);
+            track.AddInLoop(Instruments.Pluck(scale.Note(roots[bar % roots.Length]) - 24, 2.0, 0.3f, 0.998f), beat, gain);
+        }
+    }
+
+    public static void Drone(Track track, Scale scale, int[] roots, float gain)
+    {
+        for (int bar = 0; bar < track.LoopBeats / track.BeatsPerBar; bar += 2)
+        {
+            int root = scale.Note(roots[bar % roots.Length]) - 12;
+            var pad = Instruments.Pad([root, root + 7, root + 12], track.Seconds(2 * track.BeatsPerBar) + 1.0);
+            track.AddInLoop(pad, bar * track.BeatsPerBar, gain);
+        }
+    }
+
+    /// <summary>A drum pattern: one character per half beat, 'T' taiko, 't' soft taiko, 's' small drum, 'k' clapper, '.' rest.</summary>
+    public static void Drums(Track track, string pattern, float gain)
+    {
+        var taiko = Instruments.Taiko();
+        var softTaiko = Instruments.Taiko(1.4f);
+        var small = Instruments.SmallDrum();
+        var clapper = Instruments.Clapper();
+        for (int step = 0; step * 0.5 < track.LoopBeats; step++)
+        {
+            char c = pattern[step % pattern.Length];
+            var (sound, level) = c switch
+            {
+                'T' => (taiko, 1f),
+                't' => (softTaiko, 0.55f),
+                's' => (small, 0.45f),
+                'k' => (clapper, 0.3f),
+                _ => (null, 0f),
+            };
+
+            if (sound is not null)
+            {
+                track.AddInLoop(sound, step * 0.5, gain * level);
+            }
+        }
+    }
+
+    /// <summary>The introduction before the loop's last bar: a drone and a few low plucks on the root.</summary>
+    public static void LeadIn(Track track, Scale scale, float gain)
+    {
+        int beats = track.IntroBeats - track.BeatsPerBar;
+        if (beats <= 0)
+        {
+            return;
+        }
+
+        int root = scale.Note(0) - 12;
+        track.Add(Instruments.Pad([root, root + 7], track.Seconds(beats) + 1.0), 0, gain * 0.6f);
+        for (int beat = 0; beat < beats; beat += 2)
+        {
+            track.Add(Instruments.Pluck(scale.Note(beat % 4 == 0 ? 0 : 3), 1.8, 0.5f), beat, gain);
+        }
+    }
+}
