@@ -1,3 +1,4 @@
+using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Rendering;
 
@@ -17,6 +18,7 @@ internal static class WindowRun
 
         var system = engine.GetSystem<RenderSystem>();
         using var renderer = new RaylibRenderer();
+        using var sound = RaylibAudioOutput.Open(engine.GetSystem<AudioSystem>());
         int? limit = options.FrameLimit;
         long frames = 0;
         while (!GameWindow.CloseRequested)
@@ -25,6 +27,7 @@ internal static class WindowRun
             var fit = GameWindow.Fit;
             DeviceReader.Read(engine.Input.Devices, fit);
             engine.Frame(GameWindow.FrameSeconds);
+            sound?.Pump();
             window.ApplyFrameRate(engine.Time.TargetFrameRate);
 
             renderer.Render(system);
