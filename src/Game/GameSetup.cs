@@ -28,6 +28,7 @@ public static class GameSetup
         types.RegisterAsset<QuestSwitchNameTable>();
         types.RegisterAsset<QuestTable>();
         types.RegisterAsset<QuestTableList>();
+        types.AddContentCheck(FlagTypeCheck.Run);
 
         // World time.
         types.RegisterComponent<WorldManager>();

@@ -31,6 +31,37 @@ public sealed class ContentTests
         Assert.True(errors == 0, string.Join("\n", sink.Errors.Select(e => e.Text)));
     }
 
+    [Fact]
+    public void Validation_reports_a_flag_type_that_the_coordinator_does_not_hold()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "yamakaze-flags-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            Directory.CreateDirectory(Path.Combine(root, "flags"));
+            Directory.CreateDirectory(Path.Combine(root, "templates"));
+            File.WriteAllText(Path.Combine(root, "flags", "Known.json"), """{ "type": "GameFlagTypeTable", "fields": { "typeName": "Known" } }""");
+            File.WriteAllText(Path.Combine(root, "flags", "Stray.json"), """{ "type": "GameFlagTypeTable", "fields": { "typeName": "Stray" } }""");
+            File.WriteAllText(Path.Combine(root, "templates", "StaticObject.json"), """
+                { "object": { "name": "StaticObject", "components": [ { "type": "StaticObject", "fields": { "gameFlagTypeTable": ["flags/Known.json"] } } ] } }
+                """);
+            var log = new Logger();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+            int errors = ContentValidator.Validate(new ContentPaths(root), log, engine =>
+            {
+                PlatformSetup.Install(engine);
+                GameSetup.Install(engine);
+            });
+            Assert.Equal(1, errors);
+            Assert.StartsWith("flags/Stray.json: flag type 'Stray' is not in the coordinator's gameFlagTypeTable", sink.Errors.Single().Text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(9, "Day", "HubDay")]
     [InlineData(22, "Night", "HubNight")]

@@ -176,6 +176,10 @@ public sealed class AssetDatabase
         return new ObjectTemplate { Root = root, Name = Path.GetFileNameWithoutExtension(contentPath), AssetPath = contentPath };
     }
 
+    /// <summary>Every asset loaded so far, of type T (for checks that span files).</summary>
+    public IEnumerable<T> Loaded<T>()
+        where T : DataAsset => _cache.Values.OfType<T>();
+
     /// <summary>Forgets every loaded asset, so the next load reads the files again.</summary>
     public void Clear() => _cache.Clear();
 }

@@ -72,6 +72,16 @@ public sealed partial class ContentManager
         return created;
     }
 
+    /// <summary>
+    /// Builds a template's objects with their fields set, in a scene of their own that is never activated:
+    /// nothing wakes and no game code runs. For checks that read what a template sets up.
+    /// </summary>
+    public SceneObject? Preview(string templatePath)
+    {
+        var template = Load<ObjectTemplate>(templatePath);
+        return template is null ? null : _instantiator.BuildTemplate(template, new Scene("Preview", templatePath), parent: null);
+    }
+
     /// <summary>Instantiates a template by its content path.</summary>
     public SceneObject? Instantiate(string templatePath, Vector2? position = null, float? rotation = null, Transform? parent = null) =>
         Instantiate(Load<ObjectTemplate>(templatePath), position, rotation, parent);

@@ -35,6 +35,11 @@ public static class ContentValidator
                 ValidateFile(engine, file, log);
             }
 
+            foreach (var check in engine.Types.ContentChecks)
+            {
+                check(engine.Content, log);
+            }
+
             log.Info($"Checked {files.Count} content files: {counter.Errors} error(s)");
             return counter.Errors;
         }

@@ -73,6 +73,16 @@ public sealed class TypeRegistry
 
     public string NameOf(Type type) => _namesByType.TryGetValue(type, out var name) ? name : type.Name;
 
+    private readonly List<Action<ContentManager, Hosting.Logger>> _contentChecks = [];
+
+    /// <summary>
+    /// Adds a check that validation runs after every file has been read: rules that span files
+    /// (a flag type that the coordinator does not know, say). Each problem is one ERROR line.
+    /// </summary>
+    public void AddContentCheck(Action<ContentManager, Hosting.Logger> check) => _contentChecks.Add(check);
+
+    internal IReadOnlyList<Action<ContentManager, Hosting.Logger>> ContentChecks => _contentChecks;
+
     public IEnumerable<string> ComponentNames => _components.Keys;
 
     public IEnumerable<string> AssetNames => _assets.Keys;
