@@ -22,6 +22,7 @@ public static class GameSetup
         types.RegisterComponent<SaveData>();
         types.RegisterComponent<GameFlag>();
         types.RegisterComponent<StaticChecker>();
+        types.RegisterComponent<DebugSaveSetting>();
         types.RegisterAsset<GameFlagTypeTable>();
         types.RegisterAsset<GameFlagSet>();
         types.RegisterAsset<GameSwitchTypeTable>();

@@ -78,4 +78,45 @@ public sealed class ExecutableTests
         Assert.Contains("scenes/Broken.json", error, StringComparison.Ordinal);
         Assert.Contains("NoSuchComponent", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_second_run_with_the_same_data_folder_reads_what_the_first_saved()
+    {
+        using var folder = new TempFolder();
+        var app = folder.Combine("app");
+        DesktopProcess.CopyApp(app);
+        CopyDirectory(Yamakaze.Platform.Data.ContentPaths.Discover(DesktopProcess.AppDirectory).Root, Path.Combine(app, "content"));
+        Directory.CreateDirectory(Path.Combine(app, "content", "quests"));
+        File.WriteAllText(Path.Combine(app, "content", "quests", "Trial.json"), """{ "type": "QuestTable", "fields": { "SceneName": "Dojo", "Prefix": "Trial" } }""");
+        string Scene(bool apply) => $$"""
+            { "objects": [
+                { "name": "Checker", "components": [ { "type": "StaticChecker", "fields": { "staticObject": "templates/StaticObject.json" } } ] },
+                { "name": "Preset", "components": [ { "type": "DebugSaveSetting", "fields": { "clearQuests": ["quests/Trial.json"], "applyInDevelopment": {{(apply ? "true" : "false")}} } } ] } ] }
+            """;
+        File.WriteAllText(Path.Combine(app, "content", "scenes", "SaveFirst.json"), Scene(apply: true));
+        File.WriteAllText(Path.Combine(app, "content", "scenes", "SaveSecond.json"), Scene(apply: false));
+        var data = folder.Combine("data");
+
+        var first = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", "SaveFirst", "--data-dir", data], appDirectory: app);
+        var second = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", "SaveSecond", "--data-dir", data], appDirectory: app);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Describe() + second.Describe());
+        Assert.Contains("INFO DebugSaveSetting: quest Trial cleared: False", first.Stdout, StringComparison.Ordinal);
+        Assert.Contains("INFO DebugSaveSetting: quest Trial cleared: True", second.Stdout, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "store.json")));
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var directory in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(directory.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*.json", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
 }
