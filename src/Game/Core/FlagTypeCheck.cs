@@ -13,6 +13,12 @@ internal static class FlagTypeCheck
 
     public static void Run(ContentManager content, Logger log)
     {
+        // Content without a coordinator (a tool's test folder) has no flag holders to check against.
+        if (!content.Paths.TryResolve(CoordinatorTemplate, out var path, out _) || !File.Exists(path))
+        {
+            return;
+        }
+
         var root = content.Preview(CoordinatorTemplate);
         var coordinator = root?.GetComponent<StaticObject>();
         if (coordinator is null)
