@@ -1,4 +1,5 @@
 using Yamakaze.Platform.Rendering;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Platform.Hosting;
 
@@ -11,5 +12,15 @@ public static class PlatformSetup
         types.RegisterComponent<ShapeRenderer>();
         types.RegisterComponent<Camera>();
         engine.AddSystem(new RenderSystem(engine));
+
+        types.RegisterComponent<Canvas>();
+        types.RegisterComponent<UiRect>();
+        types.RegisterComponent<Image>();
+        types.RegisterComponent<Label>();
+        types.RegisterComponent<Mask>();
+        types.RegisterComponent<Button>();
+        types.RegisterComponent<Slider>();
+        types.RegisterComponent<ScrollView>();
+        engine.AddSystem(new UiSystem(engine));
     }
 }
