@@ -1,3 +1,4 @@
+using Yamakaze.Platform.CameraRig;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.UI;
 
@@ -22,5 +23,9 @@ public static class PlatformSetup
         types.RegisterComponent<Slider>();
         types.RegisterComponent<ScrollView>();
         engine.AddSystem(new UiSystem(engine));
+
+        types.RegisterComponent<CameraView>();
+        types.RegisterComponent<CameraBrain>();
+        engine.AddSystem(new CameraRigSystem(engine));
     }
 }
