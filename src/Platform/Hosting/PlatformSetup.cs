@@ -1,4 +1,5 @@
 using Yamakaze.Platform.CameraRig;
+using Yamakaze.Platform.Kit;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.UI;
 
@@ -27,5 +28,11 @@ public static class PlatformSetup
         types.RegisterComponent<CameraView>();
         types.RegisterComponent<CameraBrain>();
         engine.AddSystem(new CameraRigSystem(engine));
+
+        types.RegisterComponent<ScreenFader>();
+        types.RegisterComponent<PersistentDataManager>();
+        types.RegisterComponent<SceneObjectPool>();
+        types.RegisterComponent<TransitionDestination>();
+        types.RegisterComponent<KeyDisplay>();
     }
 }
