@@ -1,6 +1,7 @@
 using Yamakaze.Platform.CameraRig;
 using Yamakaze.Platform.Kit;
 using Yamakaze.Platform.Rendering;
+using Yamakaze.Platform.Timeline;
 using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Platform.Hosting;
@@ -34,5 +35,9 @@ public static class PlatformSetup
         types.RegisterComponent<SceneObjectPool>();
         types.RegisterComponent<TransitionDestination>();
         types.RegisterComponent<KeyDisplay>();
+
+        types.RegisterComponent<CutscenePlayer>();
+        types.RegisterComponent<SignalReceiver>();
+        engine.AddSystem(new TimelineSystem(engine));
     }
 }
