@@ -1,6 +1,7 @@
 using Yamakaze.Platform.CameraRig;
 using Yamakaze.Platform.Kit;
 using Yamakaze.Platform.Rendering;
+using Yamakaze.Platform.Services;
 using Yamakaze.Platform.Timeline;
 using Yamakaze.Platform.UI;
 
@@ -39,5 +40,7 @@ public static class PlatformSetup
         types.RegisterComponent<CutscenePlayer>();
         types.RegisterComponent<SignalReceiver>();
         engine.AddSystem(new TimelineSystem(engine));
+
+        engine.AddSystem(new PlatformServices(engine).Init());
     }
 }
