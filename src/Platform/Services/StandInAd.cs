@@ -1,4 +1,3 @@
-using System.Globalization;
 using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Platform.Services;
@@ -120,8 +119,6 @@ internal abstract class StandInAd
                 break;
         }
     }
-
-    protected static string Seconds(float seconds) => MathF.Ceiling(MathF.Max(0f, seconds)).ToString(CultureInfo.InvariantCulture);
 
     protected abstract void Loaded();
 

@@ -6,6 +6,9 @@ namespace Yamakaze.Platform.Services;
 internal sealed class StandInInterstitialAd(Engine engine, StandInAdSettings settings, string unitId)
     : StandInAd(engine, settings, unitId), IInterstitialAd
 {
+    private int _shownWhole = -1;
+    private string _countdownText = string.Empty;
+
     public event Action? OnAdLoaded;
 
     public event Action<string>? OnAdFailedToLoad;
@@ -39,7 +42,16 @@ internal sealed class StandInInterstitialAd(Engine engine, StandInAdSettings set
         }
 
         Screen.Close!.SceneObject.SetActive(CanClose);
-        Screen.Countdown!.text = CanClose ? string.Empty : $"あと {Seconds(Settings.InterstitialSeconds - ShownSeconds)} 秒 · {Seconds(Settings.InterstitialSeconds - ShownSeconds)} s";
+
+        // The text changes once a second, so the countdown does not make a string every frame.
+        int whole = CanClose ? 0 : (int)MathF.Ceiling(Settings.InterstitialSeconds - ShownSeconds);
+        if (whole != _shownWhole)
+        {
+            _shownWhole = whole;
+            _countdownText = CanClose ? string.Empty : $"あと {whole} 秒 · {whole} s";
+        }
+
+        Screen.Countdown!.text = _countdownText;
     }
 
     protected override void CloseClicked()
