@@ -18,7 +18,7 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
     private static readonly string[] s_endTypeNames = Enum.GetNames<QuestEndType>();
 
     private readonly AnalyticsParameter[] m_params = new AnalyticsParameter[3];
-    private IAnalyticsService? m_service;
+    private IAnalyticsLog? m_service;
     private bool m_valid;
 
     public bool IsValid => m_valid;
@@ -26,7 +26,7 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
     public bool IsInvalid => !m_valid;
 
     /// <summary>The service reports go to. Unset, it is the engine's.</summary>
-    public IAnalyticsService? Service
+    public IAnalyticsLog? Service
     {
         get => m_service;
         set

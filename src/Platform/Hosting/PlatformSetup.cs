@@ -1,6 +1,10 @@
 using Yamakaze.Platform.Audio;
+using Yamakaze.Platform.CameraRig;
+using Yamakaze.Platform.Kit;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Services;
+using Yamakaze.Platform.Timeline;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Platform.Hosting;
 
@@ -21,5 +25,31 @@ public static class PlatformSetup
         {
             Analytics = engine.Store is { } store ? new AnalyticsLogFile(engine, store.DirectoryPath) : null,
         });
+
+        types.RegisterComponent<Canvas>();
+        types.RegisterComponent<UiRect>();
+        types.RegisterComponent<Image>();
+        types.RegisterComponent<Label>();
+        types.RegisterComponent<Mask>();
+        types.RegisterComponent<Button>();
+        types.RegisterComponent<Slider>();
+        types.RegisterComponent<ScrollView>();
+        engine.AddSystem(new UiSystem(engine));
+
+        types.RegisterComponent<CameraView>();
+        types.RegisterComponent<CameraBrain>();
+        engine.AddSystem(new CameraRigSystem(engine));
+
+        types.RegisterComponent<ScreenFader>();
+        types.RegisterComponent<PersistentDataManager>();
+        types.RegisterComponent<SceneObjectPool>();
+        types.RegisterComponent<TransitionDestination>();
+        types.RegisterComponent<KeyDisplay>();
+
+        types.RegisterComponent<CutscenePlayer>();
+        types.RegisterComponent<SignalReceiver>();
+        engine.AddSystem(new TimelineSystem(engine));
+
+        engine.AddSystem(new PlatformServices(engine).Init());
     }
 }

@@ -10,7 +10,7 @@ namespace Yamakaze.Platform.Services;
 /// in the data folder, <c>{"frame": N, "event": "quest_end", "params": {"name": "Q01", "elapsed_time_sec": 59}}</c>.
 /// A file that cannot be written is one WARNING line and later events are dropped.
 /// </summary>
-public sealed class AnalyticsLogFile : IAnalyticsService, IDisposable
+public sealed class AnalyticsLogFile : IAnalyticsLog, IDisposable
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";

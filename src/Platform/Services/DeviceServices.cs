@@ -11,7 +11,7 @@ public sealed class DeviceServices : IEngineSystem
     public IDeviceClock Clock { get; set; } = new SystemClock();
 
     /// <summary>Where analytics events go; null when this engine records none.</summary>
-    public IAnalyticsService? Analytics { get; set; }
+    public IAnalyticsLog? Analytics { get; set; }
 
     void IEngineSystem.OnQuit()
     {

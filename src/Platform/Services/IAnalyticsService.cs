@@ -1,8 +1,20 @@
 namespace Yamakaze.Platform.Services;
 
-/// <summary>Where the game's analytics events go.</summary>
+/// <summary>
+/// The analytics service. Until <see cref="CheckDependenciesAsync"/> has completed with
+/// <see cref="DependencyStatus.Available"/> every event is dropped; events are never queued or retried.
+/// </summary>
 public interface IAnalyticsService
 {
-    /// <summary>Reports one event with its parameters (none, one or several).</summary>
-    void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters);
+    /// <summary>True once the start-up check has succeeded.</summary>
+    bool IsReady { get; }
+
+    /// <summary>Starts the start-up check; the task completes on a worker thread, never on the frame's thread.</summary>
+    Task<DependencyStatus> CheckDependenciesAsync();
+
+    void LogEvent(string name);
+
+    void LogEvent(string name, string parameterName, string value);
+
+    void LogEvent(string name, params AnalyticsParameter[] parameters);
 }

@@ -1,0 +1,34 @@
+using Yamakaze.Platform.Hosting;
+
+namespace Yamakaze.Platform.Services;
+
+/// <summary>
+/// Where the game finds the advert, analytics, share and address services. The engine starts with headless
+/// stand-ins (in-window adverts, analytics in memory, a memory clipboard, addresses recorded but not opened);
+/// the desktop host swaps in the JSON-lines analytics file, the real clipboard and the system browser.
+/// </summary>
+public sealed class PlatformServices(Engine engine) : IEngineSystem
+{
+    public StandInAdService AdStandIn { get; } = new(engine);
+
+    public IAdService Ads { get; set; } = null!;
+
+    public IAnalyticsService Analytics { get; set; } = new StandInAnalyticsService(new MemoryAnalyticsSink());
+
+    public ShareService Share { get; } = new(engine, new MemoryClipboard());
+
+    public AddressOpener Addresses { get; } = new(engine.Log, new RecordingBrowserLauncher());
+
+    /// <summary>Makes the default advert service the stand-in.</summary>
+    internal PlatformServices Init()
+    {
+        Ads = AdStandIn;
+        return this;
+    }
+
+    public void OnInput()
+    {
+        AdStandIn.OnInput();
+        Share.OnInput();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Yamakaze.Platform.Services;
+
+/// <summary>
+/// The desktop analytics service: the start-up check runs on a worker thread (its outcome given by the check
+/// function, "available" when none is given), and delivered events go to a sink (a JSON-lines file, or memory in tests).
+/// The ready flag goes from false to true once; reports made before that are dropped and counted.
+/// </summary>
+public sealed class StandInAnalyticsService(IAnalyticsSink sink, Func<Task<DependencyStatus>>? check = null, TimeProvider? clock = null) : IAnalyticsService
+{
+    private readonly TimeProvider _clock = clock ?? TimeProvider.System;
+    private volatile bool _ready;
+    private int _dropped;
+
+    public bool IsReady => _ready;
+
+    /// <summary>Events dropped because the check had not succeeded.</summary>
+    public int DroppedCount => Volatile.Read(ref _dropped);
+
+    public IAnalyticsSink Sink { get; } = sink;
+
+    public Task<DependencyStatus> CheckDependenciesAsync()
+    {
+        var run = check ?? (static () => Task.FromResult(DependencyStatus.Available));
+
+        // On the thread pool, so whoever continues on this task also runs off the frame's thread.
+        return Task.Run(async () =>
+        {
+            var status = await run().ConfigureAwait(false);
+            if (status == DependencyStatus.Available)
+            {
+                _ready = true;
+            }
+
+            return status;
+        });
+    }
+
+    public void LogEvent(string name) => Deliver(name, []);
+
+    public void LogEvent(string name, string parameterName, string value) => Deliver(name, [AnalyticsParameter.Of(parameterName, value)]);
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) => Deliver(name, [.. parameters]);
+
+    private void Deliver(string name, AnalyticsParameter[] parameters)
+    {
+        if (!_ready)
+        {
+            Interlocked.Increment(ref _dropped);
+            return;
+        }
+
+        Sink.Write(new AnalyticsEvent(name, parameters, _clock.GetUtcNow()));
+    }
+}

@@ -1,0 +1,70 @@
+using Yamakaze.Platform.Hosting;
+
+namespace Yamakaze.Platform.Services;
+
+/// <summary>The house advert: it can be closed once its countdown has run; a click on it leaves for the game's page.</summary>
+internal sealed class StandInInterstitialAd(Engine engine, StandInAdSettings settings, string unitId)
+    : StandInAd(engine, settings, unitId), IInterstitialAd
+{
+    private int _shownWhole = -1;
+    private string _countdownText = string.Empty;
+
+    public event Action? OnAdLoaded;
+
+    public event Action<string>? OnAdFailedToLoad;
+
+    public event Action? OnAdClosed;
+
+    public event Action? OnAdLeavingApplication;
+
+    protected override string Kind => "interstitial";
+
+    public bool CanClose => ShownSeconds >= Settings.InterstitialSeconds;
+
+    protected override void Loaded() => OnAdLoaded?.Invoke();
+
+    protected override void LoadFailed(string reason) => OnAdFailedToLoad?.Invoke(reason);
+
+    protected override void ShowFailed(string reason)
+    {
+        // An interstitial has no show failure of its own; it reports itself closed so the request ends.
+        Engine.Log.Warning($"Advert: {reason}");
+        OnAdClosed?.Invoke();
+    }
+
+    protected override void Closed() => OnAdClosed?.Invoke();
+
+    protected override void Refresh()
+    {
+        if (Screen is null)
+        {
+            return;
+        }
+
+        Screen.Close!.SceneObject.SetActive(CanClose);
+
+        // The text changes once a second, so the countdown does not make a string every frame.
+        int whole = CanClose ? 0 : (int)MathF.Ceiling(Settings.InterstitialSeconds - ShownSeconds);
+        if (whole != _shownWhole)
+        {
+            _shownWhole = whole;
+            _countdownText = CanClose ? string.Empty : $"あと {whole} 秒 · {whole} s";
+        }
+
+        Screen.Countdown!.text = _countdownText;
+    }
+
+    protected override void CloseClicked()
+    {
+        if (CanClose)
+        {
+            Close();
+        }
+    }
+
+    protected override void BodyClicked()
+    {
+        OnAdLeavingApplication?.Invoke();
+        Close();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Yamakaze.Platform.Timeline;
+
+public enum CutsceneState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

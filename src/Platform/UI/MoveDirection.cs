@@ -1,0 +1,9 @@
+namespace Yamakaze.Platform.UI;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+}
