@@ -1,3 +1,4 @@
+using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Rendering;
 
 namespace Yamakaze.Platform.Hosting;
@@ -10,6 +11,11 @@ public static class PlatformSetup
         var types = engine.Types;
         types.RegisterComponent<ShapeRenderer>();
         types.RegisterComponent<Camera>();
+        types.RegisterComponent<Animator>();
+        types.RegisterComponent<LegacyAnimation>();
+        types.RegisterAsset<AnimatorController>();
+        types.RegisterAsset<AnimationClip>();
         engine.AddSystem(new RenderSystem(engine));
+        engine.AddSystem(new AnimationSystem(engine));
     }
 }
