@@ -382,7 +382,7 @@ public sealed class Animator : Component, IAnimated
             if (FirstWarning(2, hash))
             {
                 var what = name is null ? $"with hash {hash}" : $"'{name}'";
-                Warn(layer >= 0 && layer < _layers.Length ? $"no state {what} in layer '{_plan!.Layers[layer].Name}'" : $"no state {what} in layer {layer}");
+                Warn(layer < 0 ? $"no state {what}" : layer < _layers.Length ? $"no state {what} in layer '{_plan!.Layers[layer].Name}'" : $"no layer {layer} for the state {what}");
             }
 
             return;
