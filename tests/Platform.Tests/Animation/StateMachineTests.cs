@@ -172,7 +172,9 @@ public sealed class StateMachineTests : IDisposable
                 { "type": "AnimationClip", "fields": { "length": 1, "curves": [ { "path": "Body", "property": "PositionX", "keys": [ [0, 0], [1, 1] ] } ] } }
                 """)
             .File("animation/far.json", """
-                { "type": "AnimationClip", "fields": { "length": 0.5, "curves": [ { "path": "Body", "property": "PositionX", "keys": [ [0, 10] ] } ] } }
+                { "type": "AnimationClip", "fields": { "length": 0.5,
+                    "curves": [ { "path": "Body", "property": "PositionX", "keys": [ [0, 10] ] }, { "path": "Trail", "property": "Active", "keys": [ [0, 1] ] } ],
+                    "sprites": [ { "path": "Body", "keys": [ { "time": 0, "frame": "far" } ] } ] } }
                 """)
             .File("animation/fade.json", """
                 { "type": "AnimatorController", "fields": { "layers": [ { "states": [
@@ -185,6 +187,10 @@ public sealed class StateMachineTests : IDisposable
         host.Step(frames);
 
         Assert.Equal(inTransition, animator.IsInTransition(0));
+
+        // Frames and the active flag do not blend: the destination's show from the start of the fade.
+        Assert.Equal("far", _stage.Body.Object.GetComponent<FakeSprite>()!.shown);
+        Assert.True(_stage.Hero.Transform.Find("Trail")!.Object.ActiveSelf);
         var current = animator.GetCurrentAnimatorStateInfo(0);
         var next = animator.GetNextAnimatorStateInfo(0);
         if (inTransition)
