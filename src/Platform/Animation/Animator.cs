@@ -247,8 +247,8 @@ public sealed class Animator : Component, IAnimated
 
     /// <summary>
     /// Cross-fades to a state over <paramref name="duration"/> seconds, starting at the next update; the destination
-    /// starts at <paramref name="normalizedTimeOffset"/>. A cross-fade already running is finished first. A duration
-    /// of 0 jumps.
+    /// starts at <paramref name="normalizedTimeOffset"/>. A cross-fade already running is finished first, unless it
+    /// already leads to that state, in which case it goes on. A duration of 0 jumps.
     /// </summary>
     public void CrossFade(int stateNameHash, float duration, int layer = -1, float normalizedTimeOffset = 0f) =>
         Request(PendingKind.CrossFade, stateNameHash, null, layer, normalizedTimeOffset, duration);
@@ -530,7 +530,8 @@ public sealed class Animator : Component, IAnimated
             }
         }
 
-        if (layer.Current.Fresh)
+        // A running cross-fade is not interrupted by the state machine, only by code.
+        if (layer.InTransition || layer.Current.Fresh)
         {
             return;
         }
@@ -549,6 +550,12 @@ public sealed class Animator : Component, IAnimated
         layer.Request = default;
         if (request.Kind == PendingKind.CrossFade && started)
         {
+            if (layer.InTransition && layer.Next.State == request.State)
+            {
+                // Already fading there; finishing first would make it fade into itself.
+                return;
+            }
+
             if (layer.InTransition)
             {
                 FinishTransition(li, keepEvents: false);

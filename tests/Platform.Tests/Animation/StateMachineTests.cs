@@ -120,12 +120,14 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1.0f, -1, 30)]
-    [InlineData(true, 0.5f, -1, 15)]
-    [InlineData(true, 1.5f, -1, 45)]
-    [InlineData(true, 0.5f, 20, 45)]
-    [InlineData(false, 0.5f, 20, 21)]
-    public void An_exit_time_is_a_point_of_each_pass_on_a_loop_and_a_threshold_otherwise(bool loop, float exitTime, int goAfterFrames, int leavesOnFrame)
+    [InlineData(false, 1.0f, -1, 0f, 30)]
+    [InlineData(true, 0.5f, -1, 0f, 15)]
+    [InlineData(true, 1.5f, -1, 0f, 45)]
+    [InlineData(true, 0.5f, 20, 0f, 45)]
+    [InlineData(false, 0.5f, 20, 0f, 21)]
+    [InlineData(false, 1.0f, -1, 0.1f, 36)]
+    [InlineData(true, 0.5f, -1, 0.1f, 21)]
+    public void An_exit_time_is_a_point_of_each_pass_on_a_loop_and_a_threshold_otherwise(bool loop, float exitTime, int goAfterFrames, float duration, int arrivesOnFrame)
     {
         var condition = goAfterFrames < 0 ? "" : """, "conditions": [ { "parameter": "Go", "mode": "If" } ]""";
         _stage
@@ -134,12 +136,13 @@ public sealed class StateMachineTests : IDisposable
                 { "type": "AnimatorController", "fields": { "parameters": [ { "name": "Go", "type": "Bool" } ],
                   "layers": [ { "states": [
                     { "name": "A", "clip": "animation/half.json",
-                      "transitions": [ { "to": "B", "hasExitTime": true, "exitTime": {{exitTime.ToString(CultureInfo.InvariantCulture)}}{{condition}} } ] },
+                      "transitions": [ { "to": "B", "hasExitTime": true, "exitTime": {{exitTime.ToString(CultureInfo.InvariantCulture)}},
+                        "duration": {{duration.ToString(CultureInfo.InvariantCulture)}}{{condition}} } ] },
                     { "name": "B" } ] } ] } }
                 """);
         var host = _stage.Open("animation/exit.json");
         int frame = 0;
-        while (frame < 120 && _stage.CurrentState() == "A")
+        while (frame < 120 && _stage.CurrentState() != "B")
         {
             if (frame == goAfterFrames)
             {
@@ -150,7 +153,7 @@ public sealed class StateMachineTests : IDisposable
             frame++;
         }
 
-        Assert.Equal(leavesOnFrame, frame);
+        Assert.Equal(arrivesOnFrame, frame);
         Assert.Empty(host.Log.Errors);
     }
 
@@ -183,8 +186,12 @@ public sealed class StateMachineTests : IDisposable
         var host = _stage.Open("animation/fade.json");
         var animator = _stage.Animator;
         host.Step(30);
-        animator.CrossFade("B", 0.25f);
-        host.Step(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            // Asking again while the fade already heads there changes nothing.
+            animator.CrossFade("B", 0.25f);
+            host.Step();
+        }
 
         Assert.Equal(inTransition, animator.IsInTransition(0));
 
