@@ -21,12 +21,16 @@ public sealed class AnimationClip : DataAsset
     /// <summary>Looping clips wrap; the others hold their last pose.</summary>
     public bool loop = true;
 
+    /// <summary>Number curves: transform channels, colour channels, the active flag, animator parameters.</summary>
     public List<FloatCurve> curves = [];
 
+    /// <summary>Whole-colour curves for colour targets.</summary>
     public List<ColorCurve> colors = [];
 
+    /// <summary>Sprite frames for sprite targets.</summary>
     public List<SpriteTrack> sprites = [];
 
+    /// <summary>Operations called by name when playback passes their times.</summary>
     public List<ClipEvent> events = [];
 
     private bool _prepared;

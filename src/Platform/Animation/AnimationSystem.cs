@@ -25,12 +25,14 @@ public sealed class AnimationSystem : IEngineSystem
 
     internal Logger Log => _engine.Log;
 
+    /// <summary>Advances the per-frame animations.</summary>
     public void OnAnimationUpdate(float deltaSeconds)
     {
         float unscaled = MathF.Min(_engine.Time.UnscaledDeltaTime, GameTime.MaximumStepTimePerFrame);
         Walk(deltaSeconds, unscaled, physicsStep: false);
     }
 
+    /// <summary>Advances the animations that animate with physics.</summary>
     public void OnPhysicsStep(float stepSeconds) => Walk(stepSeconds, stepSeconds, physicsStep: true);
 
     internal void Add(Component owner, IAnimated animated) => _animated.Add(owner, animated);

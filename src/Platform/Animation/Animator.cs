@@ -19,13 +19,16 @@ namespace Yamakaze.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component, IAnimated
 {
+    /// <summary>The state machine played; call <see cref="Rebind"/> after changing it on an enabled animator.</summary>
     public AnimatorController? controller;
 
     /// <summary>Playback speed of the whole animator: 1 is normal, 0 holds it.</summary>
     public float speed = 1f;
 
+    /// <summary>Per frame in scaled time, per physics step, or per frame in real time.</summary>
     public AnimatorUpdateMode updateMode;
 
+    /// <summary>Keep states and parameters while disabled, instead of starting over when enabled again.</summary>
     public bool keepStateOnDisable;
 
     private const double TimeTolerance = 1e-6;
@@ -51,6 +54,7 @@ public sealed class Animator : Component, IAnimated
 
     AnimatorUpdateMode IAnimated.UpdateMode => updateMode;
 
+    /// <summary>Layers of the controller that play (layers without states are left out).</summary>
     public int LayerCount
     {
         get
@@ -60,6 +64,7 @@ public sealed class Animator : Component, IAnimated
         }
     }
 
+    /// <summary>Parameters of the controller.</summary>
     public int ParameterCount
     {
         get
@@ -109,18 +114,22 @@ public sealed class Animator : Component, IAnimated
 
     // Parameters -------------------------------------------------------------------------------------------------
 
+    /// <summary>Sets a float parameter by the hash of its name.</summary>
     public void SetFloat(int id, float value) => SetFloat(id, null, value);
 
     public void SetFloat(string name, float value) => SetFloat(StringHash.Compute(name), name, value);
 
+    /// <summary>A float parameter; 0 when there is none.</summary>
     public float GetFloat(int id) => GetFloat(id, null);
 
     public float GetFloat(string name) => GetFloat(StringHash.Compute(name), name);
 
+    /// <summary>Sets an int parameter.</summary>
     public void SetInt(int id, int value) => SetInt(id, null, value);
 
     public void SetInt(string name, int value) => SetInt(StringHash.Compute(name), name, value);
 
+    /// <summary>An int parameter; 0 when there is none.</summary>
     public int GetInt(int id) => GetInt(id, null);
 
     public int GetInt(string name) => GetInt(StringHash.Compute(name), name);
@@ -140,10 +149,12 @@ public sealed class Animator : Component, IAnimated
 
     public void SetTrigger(string name) => SetTrigger(StringHash.Compute(name), name, true);
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(int id) => SetTrigger(id, null, false);
 
     public void ResetTrigger(string name) => SetTrigger(StringHash.Compute(name), name, false);
 
+    /// <summary>Whether the controller has a parameter with this hash.</summary>
     public bool HasParameter(int id)
     {
         EnsureBound();
@@ -263,6 +274,7 @@ public sealed class Animator : Component, IAnimated
         return _plan is not null && (uint)layer < (uint)_layers.Length && _plan.Layers[layer].StateByHash.ContainsKey(stateHash);
     }
 
+    /// <summary>The layer's current state (the source while a cross-fade runs); the default value for a layer that is not there.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         EnsureBound();
@@ -276,6 +288,7 @@ public sealed class Animator : Component, IAnimated
         return (uint)layer < (uint)_layers.Length && _layers[layer].InTransition ? Info(layer, _layers[layer].Next) : default;
     }
 
+    /// <summary>The layer's running cross-fade; the default value when none runs.</summary>
     public AnimatorTransitionInfo GetAnimatorTransitionInfo(int layer)
     {
         EnsureBound();
@@ -289,12 +302,14 @@ public sealed class Animator : Component, IAnimated
         return new AnimatorTransitionInfo(_plan!.Layers[layer].States[runtime.Next.State].FullHash, progress, (float)runtime.TransitionDuration);
     }
 
+    /// <summary>Whether a cross-fade runs on the layer.</summary>
     public bool IsInTransition(int layer)
     {
         EnsureBound();
         return (uint)layer < (uint)_layers.Length && _layers[layer].InTransition;
     }
 
+    /// <summary>The layer's name, or an empty string.</summary>
     public string GetLayerName(int layer)
     {
         EnsureBound();
@@ -316,6 +331,7 @@ public sealed class Animator : Component, IAnimated
         return -1;
     }
 
+    /// <summary>How strongly the layer counts (the first always fully).</summary>
     public float GetLayerWeight(int layer)
     {
         EnsureBound();

@@ -1,5 +1,5 @@
-using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Platform.Animation;
 
@@ -12,8 +12,10 @@ namespace Yamakaze.Platform.Animation;
 /// </summary>
 public sealed class AnimatorController : DataAsset
 {
+    /// <summary>Parameters by name; each name once.</summary>
     public List<AnimatorParameterDefinition> parameters = [];
 
+    /// <summary>Layers in order: each later one overrides what the earlier ones key, by its weight.</summary>
     public List<AnimatorLayerDefinition> layers = [];
 
     internal ControllerPlan? Plan { get; set; }
