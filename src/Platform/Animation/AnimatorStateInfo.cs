@@ -6,6 +6,7 @@ namespace Yamakaze.Platform.Animation;
 /// A playing state of an animator layer. <see cref="NormalizedTime"/> counts passes of the clip: its whole part is the
 /// number of completed loops, and it keeps growing past 1 on clips that do not loop.
 /// <see cref="FullPathHash"/> is the hash of "Layer.State"; both hashes are <see cref="StringHash"/> values.
+/// <see cref="Length"/> is the clip's seconds per pass at speed 1; <see cref="Speed"/> the state's speed with its multiplier.
 /// The default value (all zero) stands for no state.
 /// </summary>
 public readonly record struct AnimatorStateInfo(

@@ -51,7 +51,9 @@ public sealed class AnimationStage : IDisposable
         engine.Types.RegisterComponent<FakeSprite>();
         engine.Types.RegisterComponent<HookOwner>();
         engine.Types.RegisterComponent<EventCounter>();
-        engine.GetSystem<AnimationSystem>()!.Callbacks.Register<HookRecorder>();
+        var callbacks = engine.GetSystem<AnimationSystem>()!.Callbacks;
+        callbacks.Register<HookRecorder>();
+        callbacks.Register<HideOnExit>();
     }
 
     public string CurrentState(int layer = 0) => StateName(Animator.GetCurrentAnimatorStateInfo(layer));

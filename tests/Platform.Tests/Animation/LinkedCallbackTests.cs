@@ -72,6 +72,31 @@ public sealed class LinkedCallbackTests : IDisposable
     }
 
     [Fact]
+    public void A_callback_that_turns_its_object_off_stops_the_update_and_the_animator_starts_over_when_it_is_back()
+    {
+        _stage.File("animation/dying.json", """
+            { "type": "AnimatorController", "fields": { "layers": [ { "states": [
+                { "name": "A", "clip": "animation/loop1.json",
+                  "callbacks": [ { "type": "HookRecorder", "fields": { "label": "A" } }, { "type": "HideOnExit" } ],
+                  "transitions": [ { "to": "B", "hasExitTime": true, "exitTime": 0.5 } ] },
+                { "name": "B", "callbacks": [ { "type": "HookRecorder", "fields": { "label": "B" } } ] } ] } ] } }
+            """);
+        var host = _stage.Open("animation/dying.json", heroComponents: """{ "type": "HookOwner" }""");
+        var hero = _stage.Hero;
+        var journal = hero.GetComponent<HookOwner>()!.Journal;
+        host.Step(40);
+        Assert.False(hero.ActiveSelf);
+        Assert.Equal("A:Exit", journal[^1]);
+
+        journal.Clear();
+        hero.SetActive(true);
+        host.Step(2);
+        Assert.Equal(["A:Enter", "A:PostEnter"], journal);
+        Assert.Equal("A", _stage.CurrentState());
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void Every_animator_gets_its_own_callbacks_with_the_settings_of_the_file_linked_to_its_own_owner()
     {
         var host = _stage.Open("animation/linked.json", heroComponents: """{ "type": "HookOwner" }""", extraObjects: """
