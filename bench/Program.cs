@@ -6,6 +6,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["core"] = CoreBench.Run,
     ["mixer"] = MixerBench.Run,
     ["ui"] = UiBench.Run,
+    ["animation"] = AnimationBench.Run,
 };
 
 var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

@@ -96,6 +96,13 @@ internal static class FieldBinder
             type = nullable;
         }
 
+        // Kept as written, for records whose settings belong to a type named beside them (state callbacks).
+        if (type == typeof(JsonElement))
+        {
+            result = value.Clone();
+            return null;
+        }
+
         if (value.ValueKind == JsonValueKind.Null && !type.IsValueType && !IsEvent(type))
         {
             return null;

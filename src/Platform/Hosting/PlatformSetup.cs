@@ -1,3 +1,4 @@
+using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.CameraRig;
 using Yamakaze.Platform.Kit;
@@ -19,6 +20,12 @@ public static class PlatformSetup
         types.RegisterComponent<AudioSourceComponent>();
         engine.AddSystem(new RenderSystem(engine));
         engine.AddSystem(new AudioSystem(engine));
+
+        types.RegisterComponent<Animator>();
+        types.RegisterComponent<LegacyAnimation>();
+        types.RegisterAsset<AnimatorController>();
+        types.RegisterAsset<AnimationClip>();
+        engine.AddSystem(new AnimationSystem(engine));
 
         // Analytics are recorded beside the saves; an engine without a data folder records none.
         engine.AddSystem(new DeviceServices

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Platform.Rendering;
 
 /// <summary>Draws its object as a flat shape: the simplest way to see something move.</summary>
-public sealed class ShapeRenderer : Component
+public sealed class ShapeRenderer : Component, IColorTarget
 {
     public ShapeKind shape = ShapeKind.Rectangle;
 
@@ -16,6 +17,12 @@ public sealed class ShapeRenderer : Component
     public int sortingOrder;
 
     private RenderSystem? _system;
+
+    Color IColorTarget.Color
+    {
+        get => color;
+        set => color = value;
+    }
 
     protected internal override void OnEnable()
     {

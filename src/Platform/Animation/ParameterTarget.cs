@@ -1,0 +1,15 @@
+namespace Yamakaze.Platform.Animation;
+
+/// <summary>A float parameter of the animator, driven by a clip (root-motion speeds and the like).</summary>
+internal sealed class ParameterTarget(int parameter, int slot) : BoundTarget
+{
+    public int Slot => slot;
+
+    public override void Apply(float[] values, float[]? parameters)
+    {
+        if (parameters is not null)
+        {
+            parameters[parameter] = values[slot];
+        }
+    }
+}

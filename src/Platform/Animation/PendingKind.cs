@@ -1,0 +1,8 @@
+namespace Yamakaze.Platform.Animation;
+
+internal enum PendingKind
+{
+    None,
+    Play,
+    CrossFade,
+}
