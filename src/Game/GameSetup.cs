@@ -4,6 +4,7 @@ using Yamakaze.Game.Events;
 using Yamakaze.Game.Services;
 using Yamakaze.Game.UI;
 using Yamakaze.Game.World;
+using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Hosting;
 
@@ -43,6 +44,7 @@ public static class GameSetup
         types.RegisterComponent<Music>();
         types.RegisterComponent<RandomAudioPlayer>();
         types.RegisterComponent<SoundRoom>();
+        engine.GetSystem<AnimationSystem>()?.Callbacks.Register<PlaySound>();
         if (engine.GetSystem<AudioSystem>() is { } audio)
         {
             AddMixerLayout(audio.Mixer);
