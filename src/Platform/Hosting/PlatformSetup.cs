@@ -1,3 +1,5 @@
+using Yamakaze.Platform.Kit;
+using Yamakaze.Platform.Physics2D;
 using Yamakaze.Platform.Rendering;
 
 namespace Yamakaze.Platform.Hosting;
@@ -11,5 +13,28 @@ public static class PlatformSetup
         types.RegisterComponent<ShapeRenderer>();
         types.RegisterComponent<Camera>();
         engine.AddSystem(new RenderSystem(engine));
+        InstallPhysics(engine);
+    }
+
+    private static void InstallPhysics(Engine engine)
+    {
+        var types = engine.Types;
+        types.RegisterComponent<RigidBody>();
+        types.RegisterComponent<BoxCollider>();
+        types.RegisterComponent<CircleCollider>();
+        types.RegisterComponent<CapsuleCollider>();
+        types.RegisterComponent<PolygonCollider>();
+        types.RegisterComponent<EdgeCollider>();
+        types.RegisterComponent<TileLayer>();
+        types.RegisterComponent<TilemapCollider>();
+        types.RegisterComponent<OneWayPlatform>();
+        types.RegisterComponent<BuoyancyArea>();
+        types.RegisterAsset<Tile>();
+        types.RegisterComponent<PushableBlock>();
+        types.RegisterComponent<PlatformCatcher>();
+        types.RegisterComponent<Checkpoint>();
+        types.RegisterComponent<Pickup>();
+        types.RegisterComponent<DropShadow>();
+        engine.AddSystem(new PhysicsSystem(engine));
     }
 }

@@ -1,0 +1,7 @@
+namespace Yamakaze.Platform.Kit;
+
+/// <summary>Whoever keeps the last checkpoint (the player character): a checkpoint's trigger hands itself over.</summary>
+public interface ICheckpointOwner
+{
+    void SetCheckpoint(Checkpoint checkpoint);
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Yamakaze.Platform.Kit;
+
+/// <summary>Implemented by movers that keep positions of their own (a character's previous and next position) and must hear of a teleport.</summary>
+public interface ITeleportable
+{
+    void Teleport(Vector2 position);
+}

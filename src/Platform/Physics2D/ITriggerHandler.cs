@@ -1,0 +1,21 @@
+namespace Yamakaze.Platform.Physics2D;
+
+/// <summary>
+/// Implemented by components that want to hear about trigger contacts of their object's colliders (or of the colliders
+/// of the rigid body on their object). Enter comes in the physics step where the overlap begins, stay in every later
+/// step, exit in the step where it ends, including when either collider was disabled or destroyed.
+/// </summary>
+public interface ITriggerHandler
+{
+    void OnTriggerEnter(Collider other)
+    {
+    }
+
+    void OnTriggerStay(Collider other)
+    {
+    }
+
+    void OnTriggerExit(Collider other)
+    {
+    }
+}
