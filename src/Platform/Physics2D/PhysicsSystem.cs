@@ -30,7 +30,8 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private readonly List<Collider> _scratchColliders = [];
     private readonly ShapeSink _sink = new();
     private readonly ContactTracker _tracker;
-    private readonly HashSet<Contact> _passingThrough = new(64);
+    private readonly Dictionary<Contact, long> _passingThrough = new(64);
+    private readonly List<Contact> _staleContacts = [];
     private SolverIterations _iterations;
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextColliderId = 1;
@@ -48,7 +49,6 @@ public sealed partial class PhysicsSystem : IEngineSystem
         _engine = engine;
         _world = new World(_gravity.ToAether());
         _world.ContactManager.PreSolve = OnPreSolve;
-        _world.ContactManager.EndContact = OnEndContact;
         _iterations = new SolverIterations
         {
             VelocityIterations = 8,
@@ -127,6 +127,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         PrepareBodies(stepSeconds);
         ApplyBuoyancy();
         _world.Step(stepSeconds, ref _iterations);
+        ForgetPassedContacts();
         FinishBodies();
         _tracker.Update(StepCount);
     }
@@ -671,6 +672,11 @@ public sealed partial class PhysicsSystem : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// One-way platforms: a contact with a platform counts only if it started with the other body coming down onto
+    /// the top. One that started otherwise is let through for as long as it lasts, step after step; a contact the
+    /// library stops reporting for a step is over (its object may be reused for another pair).
+    /// </summary>
     private void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
         var a = contact.FixtureA.Tag as Collider;
@@ -680,8 +686,17 @@ public sealed partial class PhysicsSystem : IEngineSystem
             return;
         }
 
-        if (_passingThrough.Contains(contact))
+        // The library asks about every contact whose boxes overlap, touching or not; apart, a pass is over.
+        if (contact.Manifold.PointCount == 0)
         {
+            _passingThrough.Remove(contact);
+            return;
+        }
+
+        long step = StepCount;
+        if (_passingThrough.TryGetValue(contact, out long last) && last >= step - 1)
+        {
+            _passingThrough[contact] = step;
             contact.Enabled = false;
             return;
         }
@@ -696,12 +711,36 @@ public sealed partial class PhysicsSystem : IEngineSystem
         var up = new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
         if (Vector2.Dot(fromPlatform, up) < platform.OneWay!.MinimumUpDot)
         {
-            _passingThrough.Add(contact);
+            _passingThrough[contact] = step;
             contact.Enabled = false;
+        }
+        else
+        {
+            _passingThrough.Remove(contact);
         }
     }
 
-    private void OnEndContact(Contact contact) => _passingThrough.Remove(contact);
+    private void ForgetPassedContacts()
+    {
+        if (_passingThrough.Count == 0 || StepCount % 32 != 0)
+        {
+            return;
+        }
+
+        _staleContacts.Clear();
+        foreach (var (contact, last) in _passingThrough)
+        {
+            if (last < StepCount - 1)
+            {
+                _staleContacts.Add(contact);
+            }
+        }
+
+        foreach (var contact in _staleContacts)
+        {
+            _passingThrough.Remove(contact);
+        }
+    }
 
     internal static AABB BoxOf(Vector2 min, Vector2 max) => new(min.ToAether(), max.ToAether());
 }

@@ -54,7 +54,7 @@ internal static class ShapeGeometry
                 return SweepConvex(polygon, pose, origin, direction, length, radius, out distance, out point, out normal, out startsInside);
 
             case EdgeShape edge:
-                return SweepEdge(pose.Apply(edge.Vertex1.ToNumerics()), pose.Apply(edge.Vertex2.ToNumerics()), edge.Radius,
+                return SweepEdge(pose.Apply(edge.Vertex1.ToNumerics()), pose.Apply(edge.Vertex2.ToNumerics()),
                     origin, direction, length, radius, out distance, out point, out normal, out startsInside);
 
             default:
@@ -265,7 +265,8 @@ internal static class ShapeGeometry
         var vertices = polygon.Vertices;
         var normals = polygon.Normals;
         int count = vertices.Count;
-        float reach = polygon.Radius + radius;
+        // The polygon's collision skin is left out, as ray casts leave it out: casts meet the drawn outline.
+        float reach = radius;
         distance = 0f;
         normal = -direction;
         startsInside = false;
@@ -309,10 +310,10 @@ internal static class ShapeGeometry
         return true;
     }
 
-    private static bool SweepEdge(Vector2 a, Vector2 b, float skin, Vector2 origin, Vector2 direction, float length, float radius,
+    private static bool SweepEdge(Vector2 a, Vector2 b, Vector2 origin, Vector2 direction, float length, float radius,
         out float distance, out Vector2 point, out Vector2 normal, out bool startsInside)
     {
-        float reach = skin + radius;
+        float reach = radius;
         distance = 0f;
         normal = -direction;
         startsInside = false;

@@ -70,7 +70,7 @@ internal sealed class ShapeSink
 
         if (length <= (2f * radius) + Smallest)
         {
-            Attach(new CircleShape(MathF.Max(radius, length * 0.5f), 1f) { Position = middle.ToAether() });
+            Attach(new CircleShape(MathF.Min(radius, length * 0.5f), 1f) { Position = middle.ToAether() });
             return;
         }
 
