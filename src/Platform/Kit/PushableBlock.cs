@@ -76,12 +76,12 @@ public sealed class PushableBlock : Component, IFixedUpdatable
         pushEndSound?.Play();
     }
 
-    /// <summary>Moves the block by a displacement in the next physics step (through its body, so walls stop it).</summary>
+    /// <summary>Moves the block by a displacement in the next physics step, through its body: walls stop it and it keeps falling.</summary>
     public void Move(Vector2 displacement)
     {
         if (_body is not null)
         {
-            _body.MovePosition(_body.Position + displacement);
+            _body.MoveBy(displacement);
         }
         else
         {

@@ -42,6 +42,15 @@ internal sealed class PhysicsBody
 
     public bool MoveApplied { get; set; }
 
+    /// <summary>Displacement asked for the next step on top of the body's own motion.</summary>
+    public Vector2 Shove { get; set; }
+
+    /// <summary>Direction of the shove in the step that is running (zero when there is none).</summary>
+    public Vector2 ShoveAxis { get; set; }
+
+    /// <summary>The body's own speed along the shove's direction before the step, given back after it.</summary>
+    public float ShoveBase { get; set; }
+
     public bool TurnApplied { get; set; }
 
     public Vector2 SavedVelocity { get; set; }

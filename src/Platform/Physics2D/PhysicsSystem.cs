@@ -578,6 +578,20 @@ public sealed partial class PhysicsSystem : IEngineSystem
                 native.Awake = true;
             }
 
+            if (body.Shove != Vector2.Zero)
+            {
+                // Along the shove the body goes exactly as fast as the shove asks for this step; across it, gravity
+                // and contacts carry on as they were.
+                float length = body.Shove.Length();
+                var axis = body.Shove / length;
+                var velocity = native.LinearVelocity.ToNumerics();
+                body.ShoveBase = Vector2.Dot(velocity, axis);
+                body.ShoveAxis = axis;
+                body.Shove = Vector2.Zero;
+                native.LinearVelocity = (velocity + (axis * ((length / dt) - body.ShoveBase))).ToAether();
+                native.Awake = true;
+            }
+
             if (body.HasTurn)
             {
                 body.HasTurn = false;
@@ -614,6 +628,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         body.HasMove = false;
+        body.Shove = Vector2.Zero;
         if (!body.IsStaticType && native.Enabled)
         {
             native.Awake = true;
@@ -642,6 +657,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
                 native.LinearVelocity = body.SavedVelocity.ToAether();
                 body.MoveApplied = false;
+            }
+
+            if (body.ShoveAxis != Vector2.Zero)
+            {
+                var velocity = native.LinearVelocity.ToNumerics();
+                native.LinearVelocity = (velocity + (body.ShoveAxis * (body.ShoveBase - Vector2.Dot(velocity, body.ShoveAxis)))).ToAether();
+                body.ShoveAxis = Vector2.Zero;
             }
 
             if (body.TurnApplied)

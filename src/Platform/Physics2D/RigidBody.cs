@@ -198,6 +198,19 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Moves the body by <paramref name="displacement"/> in the next physics step: along the displacement it goes
+    /// exactly that far (unless something stops it), across it keeps its own motion, so a pushed block still falls.
+    /// Afterwards its speed along the push is what it was before. Several calls in one step add up.
+    /// </summary>
+    public void MoveBy(Vector2 displacement)
+    {
+        if (Handle is { } handle)
+        {
+            handle.Shove += displacement;
+        }
+    }
+
     /// <summary>Turns the body to <paramref name="degrees"/> in the next physics step.</summary>
     public void MoveRotation(float degrees)
     {
