@@ -30,6 +30,7 @@ public static class PlatformSetup
         types.RegisterComponent<OneWayPlatform>();
         types.RegisterComponent<BuoyancyArea>();
         types.RegisterAsset<Tile>();
+        types.RegisterAsset<PhysicsSettings>();
         types.RegisterComponent<PushableBlock>();
         types.RegisterComponent<PlatformCatcher>();
         types.RegisterComponent<Checkpoint>();

@@ -33,6 +33,9 @@ internal sealed class ContactTracker
 
     public int ActivePairCount => _active.Count;
 
+    /// <summary>Touching contacts in the last step, handlers or not: what the solver had to hold.</summary>
+    public int TouchingContacts { get; private set; }
+
     public void Update(long step)
     {
         _step = step;
@@ -82,6 +85,7 @@ internal sealed class ContactTracker
     private void CollectCollisions()
     {
         var head = _system.World.ContactList;
+        int touching = 0;
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled)
@@ -89,6 +93,7 @@ internal sealed class ContactTracker
                 continue;
             }
 
+            touching++;
             if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b || ReferenceEquals(a, b))
             {
                 continue;
@@ -110,6 +115,8 @@ internal sealed class ContactTracker
                 pair.Points[pair.PointCount++] = new ContactPoint(points[i].ToNumerics(), towardA);
             }
         }
+
+        TouchingContacts = touching;
     }
 
     private void CollectTriggers()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -30,6 +31,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private readonly List<Collider> _scratchColliders = [];
     private readonly ShapeSink _sink = new();
     private readonly ContactTracker _tracker;
+    private readonly ContactSolver? _solver;
     private readonly Dictionary<Contact, long> _passingThrough = new(64);
     private readonly List<Contact> _staleContacts = [];
     private SolverIterations _iterations;
@@ -60,6 +62,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         CollisionMatrix = new LayerCollisionMatrix(engine.Layers, engine.Log);
         CollisionMatrix.Changed += RefreshAllFilters;
         _tracker = new ContactTracker(this, engine.Log);
+        _solver = SolverOf(_world.Island);
         DebugView = new PhysicsDebugView();
         _rayCallback = OnRayHit;
         _queryCallback = OnQueryFixture;
@@ -126,10 +129,76 @@ public sealed partial class PhysicsSystem : IEngineSystem
         PrepareColliders();
         PrepareBodies(stepSeconds);
         ApplyBuoyancy();
+        ReserveIslandRoom();
         _world.Step(stepSeconds, ref _iterations);
         ForgetPassedContacts();
         FinishBodies();
         _tracker.Update(StepCount);
+    }
+
+    /// <summary>
+    /// The library grows its island and its contact solver's constraint pool a little at a time, whenever a pile of
+    /// bodies touches more than ever before: a fresh array (and new constraint objects) every few hundred steps
+    /// while a stage settles. Growing them by doubling, ahead of time, keeps steady steps free of allocation.
+    /// </summary>
+    private void ReserveIslandRoom()
+    {
+        var island = _world.Island;
+        int contacts = _world.ContactManager.ContactCount;
+        int bodies = _world.BodyList.Count;
+        if (contacts > island.ContactCapacity || bodies > island.BodyCapacity)
+        {
+            island.Reset(Math.Max(bodies * 2, island.BodyCapacity), Math.Max(contacts * 2, island.ContactCapacity), island.JointCapacity, _world.ContactManager);
+        }
+
+        var solver = _solver;
+        int touching = _tracker.TouchingContacts;
+        if (solver is null || solver._velocityConstraints is not { } velocity || solver._positionConstraints is not { } position
+            || touching <= velocity.Length || velocity.Length != position.Length)
+        {
+            return;
+        }
+
+        int size = (Math.Max(touching * 2, 64) + 31) & ~31;
+        var grownVelocity = new ContactVelocityConstraint[size];
+        var grownPosition = new ContactPositionConstraint[size];
+        Array.Copy(velocity, grownVelocity, velocity.Length);
+        Array.Copy(position, grownPosition, position.Length);
+        for (int i = velocity.Length; i < size; i++)
+        {
+            grownVelocity[i] = new ContactVelocityConstraint();
+            grownPosition[i] = new ContactPositionConstraint();
+        }
+
+        solver._velocityConstraints = grownVelocity;
+        solver._positionConstraints = grownPosition;
+    }
+
+    /// <summary>
+    /// The island's contact solver, reached once by reflection because the library keeps it private.
+    /// Fragile: sensitive to the library's private field name; without it the solver simply grows on its own.
+    /// </summary>
+    private static ContactSolver? SolverOf(Island island) =>
+        typeof(Island).GetField("_contactSolver", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(island) as ContactSolver;
+
+    /// <summary>
+    /// Takes gravity, the query option and the layer pairs that do not collide from a settings asset. A pair that is
+    /// not two known layer names is one ERROR line and is left out.
+    /// </summary>
+    public void Apply(PhysicsSettings settings)
+    {
+        Gravity = settings.gravity;
+        QueriesStartInColliders = settings.queriesStartInColliders;
+        foreach (var pair in settings.ignoredLayerPairs)
+        {
+            if (pair.Count != 2)
+            {
+                _engine.Log.Error($"{settings.AssetPath}: field 'ignoredLayerPairs': a pair needs two layer names, found {pair.Count}");
+                continue;
+            }
+
+            CollisionMatrix.SetCollision(pair[0], pair[1], false);
+        }
     }
 
     /// <summary>Writes every transform the game moved into the bodies now, so queries made before the next step see it.</summary>

@@ -92,6 +92,47 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_that_is_not_simulated_waits_unseen_until_released()
+    {
+        var rock = _scene.Make("Rock", new Vector2(0f, 5f), o =>
+        {
+            o.AddComponent<RigidBody>().Simulated = false;
+            o.AddComponent<CircleCollider>();
+        });
+        _scene.Seconds(1f);
+        Assert.Equal(new Vector2(0f, 5f), rock.Transform.Position);
+        Assert.False(_scene.Physics.Raycast(new Vector2(0f, 10f), -Vector2.UnitY, 10f, ContactFilter.Everything, out _));
+
+        rock.GetComponent<RigidBody>()!.Simulated = true;
+        _scene.Seconds(0.5f);
+        Assert.True(rock.Transform.Position.Y < 4f);
+        Assert.True(_scene.Physics.Raycast(new Vector2(0f, 10f), -Vector2.UnitY, 10f, ContactFilter.Everything, out var hit));
+        Assert.Equal("Rock", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void The_debug_view_outlines_colliders_and_this_frames_casts_only_while_on()
+    {
+        _scene.Box("Wall", new Vector2(3f, 0f), Vector2.One);
+        _scene.Box("Zone", new Vector2(-3f, 0f), Vector2.One, trigger: true);
+        var view = _scene.Physics.DebugView;
+        _scene.Host.Step();
+        Assert.True(view.Lines.IsEmpty);
+
+        view.Enabled = true;
+        _scene.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 5f, ContactFilter.Everything, out _);
+        _scene.Host.Step();
+        var lines = view.Lines.ToArray();
+        Assert.Equal(4, lines.Count(l => l.Color == PhysicsDebugView.StaticColor));
+        Assert.Equal(4, lines.Count(l => l.Color == PhysicsDebugView.TriggerColor));
+        Assert.Contains(lines, l => l.Color == PhysicsDebugView.HitColor && l.From == Vector2.Zero && l.To == new Vector2(2.5f, 0f));
+
+        // Casts show in the frame they were made.
+        _scene.Host.Step();
+        Assert.DoesNotContain(view.Lines.ToArray(), l => l.Color == PhysicsDebugView.HitColor);
+    }
+
+    [Fact]
     public void Gravity_scale_and_global_gravity_set_how_fast_bodies_fall()
     {
         _scene.Physics.Gravity = new Vector2(0f, -10f);

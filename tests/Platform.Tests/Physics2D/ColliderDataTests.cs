@@ -96,6 +96,9 @@ public sealed class ColliderDataTests : IDisposable
     {
         using var content = new TempContent();
         content.Write("tiles/stone.json", """{ "type": "Tile", "fields": { "surfaceKind": "Stone" } }""");
+        content.Write("physics/settings.json", """
+            { "type": "PhysicsSettings", "fields": { "gravity": [0, -20], "ignoredLayerPairs": [["Player", "Enemy"], ["Player", "Ghosts"]] } }
+            """);
         content.Write("tiles/grass.json", """{ "type": "Tile", "fields": { "surfaceKind": "Grass" } }""");
         content.Write("scenes/Stage.json", """
             {
@@ -117,6 +120,13 @@ public sealed class ColliderDataTests : IDisposable
             }
             """);
         using var host = new HeadlessHost(new EngineOptions { Content = content.Paths });
+        var physics = host.Engine.GetSystem<PhysicsSystem>()!;
+        physics.Apply(host.Engine.Content.Load<PhysicsSettings>("physics/settings.json")!);
+        Assert.Equal(new Vector2(0f, -20f), physics.Gravity);
+        Assert.False(physics.CollisionMatrix.Collides(host.Engine.Layers.IndexOf("Player"), host.Engine.Layers.IndexOf("Enemy")));
+        Assert.Equal(1, host.Log.Count(LogLevel.Error, "unknown layer 'Ghosts'"));
+        host.Log.Clear();
+
         Assert.True(host.Engine.Scenes.LoadScene("Stage"));
         host.Step(180);
 

@@ -129,11 +129,19 @@ public sealed class ContactTests : IDisposable
         Assert.All(floorLog.EnterContacts, c => Assert.Equal(-Vector2.UnitY, Round(c.Normal)));
         Assert.All(crateLog.EnterContacts, c => Assert.InRange(c.Point.Y, -0.02f, 0.02f));
 
-        // Lifting the crate away ends the contact; moving it between layers that do not collide ends it too.
+        // Lifting the crate away ends the contact.
         crate.GetComponent<RigidBody>()!.Teleport(new Vector2(0f, 5f));
         _scene.Host.Step(3);
         Assert.Equal(1, crateLog.Count("collision-exit"));
         Assert.Equal(1, floorLog.Count("collision-exit"));
+
+        // So does switching the floor off under it, once it has landed again.
+        _scene.Seconds(2f);
+        Assert.Equal(2, crateLog.Count("collision-enter"));
+        floor.GetComponent<BoxCollider>()!.Enabled = false;
+        _scene.Host.Step(3);
+        Assert.Equal(2, crateLog.Count("collision-exit"));
+        Assert.Equal(2, floorLog.Count("collision-exit"));
     }
 
     [Fact]
