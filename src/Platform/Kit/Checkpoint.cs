@@ -11,8 +11,10 @@ namespace Yamakaze.Platform.Kit;
 /// </summary>
 public sealed class Checkpoint : Component, ITriggerHandler
 {
+    /// <summary>The player faces left when respawned here.</summary>
     public bool respawnFacingLeft;
 
+    /// <summary>Where the player is put back.</summary>
     public Vector2 Position => Transform.Position;
 
     void ITriggerHandler.OnTriggerEnter(Collider other) => ColliderOwner.Find<ICheckpointOwner>(other)?.SetCheckpoint(this);

@@ -13,20 +13,26 @@ namespace Yamakaze.Platform.Kit;
 /// </summary>
 public sealed class DropShadow : Component, ILateUpdatable
 {
+    /// <summary>The object that shows the shadow (usually a child with a dark oval).</summary>
     public SceneObject? shadow;
 
+    /// <summary>What the shadow falls on.</summary>
     public LayerMask groundLayers = LayerMask.Everything;
 
+    /// <summary>Ground further below than this casts no shadow.</summary>
     public float maxDistance = 5f;
 
+    /// <summary>Where the ray starts, relative to the object.</summary>
     public Vector2 originOffset;
 
+    /// <summary>The shadow's scale, as a share of its own, when the object is <c>maxDistance</c> above the ground.</summary>
     public float minScale = 0.4f;
 
     private readonly RayHit[] _hits = new RayHit[4];
     private PhysicsSystem? _physics;
     private Vector2 _shadowScale = Vector2.One;
 
+    /// <summary>Ground was found below in the last placement and the shadow shows.</summary>
     public bool IsOnGround { get; private set; }
 
     /// <summary>Where the shadow lies (valid while <see cref="IsOnGround"/>).</summary>

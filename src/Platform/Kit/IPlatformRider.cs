@@ -8,5 +8,6 @@ namespace Yamakaze.Platform.Kit;
 /// </summary>
 public interface IPlatformRider
 {
+    /// <summary>Add the platform's displacement of this physics step to the rider's own movement.</summary>
     void MoveWithPlatform(Vector2 displacement);
 }

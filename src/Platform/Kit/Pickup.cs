@@ -16,16 +16,22 @@ public sealed class Pickup : Component, ITriggerHandler, ICollisionHandler
 {
     private const int PlayerLayer = 8;
 
+    /// <summary>The key given to the picker's inventory; empty for none.</summary>
     public string itemKey = string.Empty;
 
+    /// <summary>Health given to the picker; 0 for none.</summary>
     public int healthAmount;
 
+    /// <summary>Who can pick it up: the "Player" layer unless set.</summary>
     public LayerMask pickerLayers = new(1 << PlayerLayer);
 
+    /// <summary>Hide the pickup's object once it has been taken.</summary>
     public bool deactivateOnPickup = true;
 
+    /// <summary>Raised once, when the pickup is taken.</summary>
     public BoundEvent OnPickedUp = new();
 
+    /// <summary>True once taken; it gives nothing more.</summary>
     public bool IsPickedUp { get; private set; }
 
     void ITriggerHandler.OnTriggerEnter(Collider other) => TryPickUp(other);

@@ -15,8 +15,10 @@ public sealed class PlatformCatcher : Component
 {
     private const float Sink = 0.05f;
 
+    /// <summary>The layers of the bodies that can ride.</summary>
     public LayerMask catchLayers = LayerMask.Everything;
 
+    /// <summary>How far above the platform's top a rider's collider may be and still count as standing on it.</summary>
     public float catchHeight = 0.1f;
 
     /// <summary>The platform's surface; the first solid collider of the object when not set.</summary>
@@ -27,6 +29,7 @@ public sealed class PlatformCatcher : Component
     private PhysicsSystem? _physics;
     private long _refreshedStep = -1;
 
+    /// <summary>How many bodies ride the platform in this physics step.</summary>
     public int CaughtCount
     {
         get
@@ -36,6 +39,7 @@ public sealed class PlatformCatcher : Component
         }
     }
 
+    /// <summary>One of the riders, in the order they were found.</summary>
     public RigidBody GetCaught(int index)
     {
         Refresh();

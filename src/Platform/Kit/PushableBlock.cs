@@ -16,31 +16,41 @@ public sealed class PushableBlock : Component, IFixedUpdatable
 {
     private const float Skin = 0.05f;
 
+    /// <summary>The point that stands for the block when choosing which side the player is on; the block itself when not set.</summary>
     public SceneObject? referencePoint;
 
+    /// <summary>Where the player stands to push the block to the left (on its right side).</summary>
     public SceneObject? leftStandingPoint;
 
+    /// <summary>Where the player stands to push the block to the right (on its left side).</summary>
     public SceneObject? rightStandingPoint;
 
+    /// <summary>What the block can rest on.</summary>
     public LayerMask groundLayers = LayerMask.Everything;
 
     /// <summary>How far below the block's bottom ground still counts.</summary>
     public float groundCheckDistance = 0.1f;
 
+    /// <summary>Played when pushing starts (optional).</summary>
     public ISoundPlayer? pushStartSound;
 
+    /// <summary>Plays from the start of pushing until its end (optional).</summary>
     public ISoundPlayer? pushLoopSound;
 
+    /// <summary>Played when pushing ends (optional).</summary>
     public ISoundPlayer? pushEndSound;
 
     private readonly RayHit[] _hits = new RayHit[4];
     private PhysicsSystem? _physics;
     private RigidBody? _body;
 
+    /// <summary>The block rested on ground in the last physics step; only a grounded block is pushed.</summary>
     public bool Grounded { get; private set; }
 
+    /// <summary>Between <see cref="StartPushing"/> and <see cref="EndPushing"/>.</summary>
     public bool IsPushed { get; private set; }
 
+    /// <summary>Where the reference point is.</summary>
     public Vector2 ReferencePosition => (referencePoint ?? SceneObject).Transform.Position;
 
     /// <summary>Where the pusher stands to push to the left; the block's position when the point is not set.</summary>
@@ -52,6 +62,7 @@ public sealed class PushableBlock : Component, IFixedUpdatable
     /// <summary>The standing point for pushing in a direction: the right-push one for a positive direction.</summary>
     public Vector2 StandingPositionFor(float direction) => direction > 0f ? RightStandingPosition : LeftStandingPosition;
 
+    /// <summary>Pushing begins: the start sound, then the loop. Calling it again while pushed does nothing.</summary>
     public void StartPushing()
     {
         if (IsPushed)
@@ -64,6 +75,7 @@ public sealed class PushableBlock : Component, IFixedUpdatable
         pushLoopSound?.Play();
     }
 
+    /// <summary>Pushing ends: the loop stops and the end sound plays.</summary>
     public void EndPushing()
     {
         if (!IsPushed)

@@ -29,6 +29,7 @@ public sealed class BuoyancyArea : Component
 
     private PhysicsSystem? _system;
 
+    /// <summary>Height of the water line above the object's position, in its local units.</summary>
     public float SurfaceLevel
     {
         get => surfaceLevel;

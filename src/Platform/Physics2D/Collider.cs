@@ -54,6 +54,7 @@ public abstract class Collider : Component
 
     internal OneWayPlatform? OneWay { get; set; }
 
+    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -107,6 +108,9 @@ public abstract class Collider : Component
             }
         }
     }
+
+    /// <summary>True when a one-way platform on the object makes this collider one-way.</summary>
+    public bool IsOneWay => OneWay is not null;
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public RigidBody? AttachedBody => Body?.Rigid;

@@ -16,6 +16,7 @@ public sealed class CollisionInfo
     /// <summary>The collider of the component's own object.</summary>
     public Collider Collider { get; private set; } = null!;
 
+    /// <summary>The collider it touches.</summary>
     public Collider OtherCollider { get; private set; } = null!;
 
     public RigidBody? Body => Collider.AttachedBody;
@@ -24,6 +25,7 @@ public sealed class CollisionInfo
 
     public int ContactCount { get; private set; }
 
+    /// <summary>This step's contact points, normals pointing toward <see cref="Collider"/>.</summary>
     public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, ContactCount);
 
     public ContactPoint GetContact(int index) => Contacts[index];

@@ -11,6 +11,7 @@ public readonly record struct ContactFilter(LayerMask LayerMask, bool IncludeTri
     /// <summary>The mask's layers, triggers left out (ground probes, hit boxes).</summary>
     public static ContactFilter SolidOnly(LayerMask mask) => new(mask, false);
 
+    /// <summary>True when the collider passes the filter.</summary>
     public bool Accepts(Collider collider)
     {
         if (collider.IsTrigger && !IncludeTriggers)

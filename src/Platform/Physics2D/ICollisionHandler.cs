@@ -6,14 +6,17 @@ namespace Yamakaze.Platform.Physics2D;
 /// </summary>
 public interface ICollisionHandler
 {
+    /// <summary>The first physics step in which the two touch.</summary>
     void OnCollisionEnter(CollisionInfo collision)
     {
     }
 
+    /// <summary>Every later step while they still touch.</summary>
     void OnCollisionStay(CollisionInfo collision)
     {
     }
 
+    /// <summary>The first step they no longer touch (or one of the two is gone); no contact points.</summary>
     void OnCollisionExit(CollisionInfo collision)
     {
     }

@@ -7,14 +7,17 @@ namespace Yamakaze.Platform.Physics2D;
 /// </summary>
 public interface ITriggerHandler
 {
+    /// <summary>The first physics step in which <paramref name="other"/> overlaps.</summary>
     void OnTriggerEnter(Collider other)
     {
     }
 
+    /// <summary>Every later step while it still overlaps.</summary>
     void OnTriggerStay(Collider other)
     {
     }
 
+    /// <summary>The first step it no longer overlaps (or one of the two is gone).</summary>
     void OnTriggerExit(Collider other)
     {
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Physics2D;
 
 namespace Yamakaze.Platform.Tests.Physics2D;
@@ -109,5 +110,26 @@ public sealed class EffectorTests : IDisposable
         crate.GetComponent<RigidBody>()!.WakeUp();
         _scene.Seconds(6f);
         Assert.InRange(crate.Transform.Position.Y, 1.95f, 2.05f);
+    }
+
+    [Fact]
+    public void The_physics_test_stage_settles_and_shows_in_the_debug_view()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(host.Engine.Scenes.LoadScene("PhysicsTest"));
+        var view = host.Engine.GetSystem<PhysicsSystem>()!.DebugView;
+        view.Enabled = true;
+        host.Step(240);
+
+        Assert.Empty(host.Log.Errors);
+        var scenes = host.Engine.Scenes;
+        Assert.InRange(scenes.Find("Floating Crate")!.Transform.Position.Y, -1.95f, -1.75f);
+        Assert.InRange(scenes.Find("Crate On Ledge")!.Transform.Position.Y, -0.62f, -0.58f);
+        Assert.True(scenes.Find("Block")!.GetComponent<Yamakaze.Platform.Kit.PushableBlock>()!.Grounded);
+        Assert.Equal(-3.4f, scenes.Find("Lantern Shadow")!.Transform.Position.Y, 0.001f);
+        var lines = view.Lines.ToArray();
+        Assert.Contains(lines, l => l.Color == PhysicsDebugView.TriggerColor);
+        Assert.Contains(lines, l => l.Color == PhysicsDebugView.HitColor);
+        Assert.Contains(lines, l => l.Color == PhysicsDebugView.StaticColor);
     }
 }
