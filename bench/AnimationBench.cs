@@ -176,7 +176,7 @@ public static class AnimationBench
     {
         private float _furthest;
 
-        protected override void OnStateUpdate(Animator animator, in AnimatorStateInfo stateInfo, int layerIndex) =>
+        protected internal override void OnStateUpdate(Animator animator, in AnimatorStateInfo stateInfo, int layerIndex) =>
             _furthest = MathF.Max(_furthest, stateInfo.NormalizedTime + animator.GetFloat(s_rootSpeed));
 
         private static readonly int s_rootSpeed = StringHash.Compute("HorizontalRootSpeed");

@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["mixer"] = MixerBench.Run,
     ["ui"] = UiBench.Run,
     ["animation"] = AnimationBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 
 var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

@@ -78,8 +78,9 @@ internal static class DesktopProcess
         foreach (var file in Directory.EnumerateFiles(AppDirectory))
         {
             var name = Path.GetFileName(file);
+            // The game's assemblies and the libraries they load (raylib's bindings, the physics engine).
             if (name.StartsWith("Yamakaze.", StringComparison.Ordinal) && !name.StartsWith("Yamakaze.Desktop.Tests", StringComparison.Ordinal)
-                || name == "Raylib-cs.dll")
+                || name is "Raylib-cs.dll" or "Aether.Physics2D.dll")
             {
                 File.Copy(file, Path.Combine(destination, name));
             }

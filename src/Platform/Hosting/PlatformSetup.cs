@@ -2,6 +2,7 @@ using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.CameraRig;
 using Yamakaze.Platform.Kit;
+using Yamakaze.Platform.Physics2D;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Services;
 using Yamakaze.Platform.Timeline;
@@ -19,6 +20,7 @@ public static class PlatformSetup
         types.RegisterComponent<Camera>();
         types.RegisterComponent<AudioSourceComponent>();
         engine.AddSystem(new RenderSystem(engine));
+        InstallPhysics(engine);
         engine.AddSystem(new AudioSystem(engine));
 
         types.RegisterComponent<Animator>();
@@ -59,4 +61,28 @@ public static class PlatformSetup
 
         engine.AddSystem(new PlatformServices(engine).Init());
     }
+
+    private static void InstallPhysics(Engine engine)
+    {
+        var types = engine.Types;
+        types.RegisterComponent<RigidBody>();
+        types.RegisterComponent<BoxCollider>();
+        types.RegisterComponent<CircleCollider>();
+        types.RegisterComponent<CapsuleCollider>();
+        types.RegisterComponent<PolygonCollider>();
+        types.RegisterComponent<EdgeCollider>();
+        types.RegisterComponent<TileLayer>();
+        types.RegisterComponent<TilemapCollider>();
+        types.RegisterComponent<OneWayPlatform>();
+        types.RegisterComponent<BuoyancyArea>();
+        types.RegisterAsset<Tile>();
+        types.RegisterAsset<PhysicsSettings>();
+        types.RegisterComponent<PushableBlock>();
+        types.RegisterComponent<PlatformCatcher>();
+        types.RegisterComponent<Checkpoint>();
+        types.RegisterComponent<Pickup>();
+        types.RegisterComponent<DropShadow>();
+        engine.AddSystem(new PhysicsSystem(engine));
+    }
+
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Yamakaze.Platform.Physics2D;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Platform.Kit;
 
-/// <summary>Moves an object to a position at once: no fade, and input is left alone.</summary>
+/// <summary>Moves an object to a position at once: no fade, no input change, no sweep through what lies between.</summary>
 public static class Teleporter
 {
-    /// <summary>Moves through the object's <see cref="ITeleportTarget"/> when it has one, else sets its position.</summary>
+    /// <summary>Puts the object (its body too) at the position now; its mover hears of it first.</summary>
     public static void Teleport(SceneObject target, Vector2 position)
     {
         if (target == null)
@@ -14,9 +15,11 @@ public static class Teleporter
             return;
         }
 
-        if (target.GetComponent<ITeleportTarget>() is { } mover)
+        target.GetComponent<ITeleportable>()?.Teleport(position);
+        var body = target.GetComponent<RigidBody>();
+        if (body is not null)
         {
-            mover.Teleport(position);
+            body.Teleport(position);
         }
         else
         {

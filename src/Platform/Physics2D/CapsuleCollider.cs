@@ -1,0 +1,50 @@
+using System.Numerics;
+using Yamakaze.Platform.Data;
+
+namespace Yamakaze.Platform.Physics2D;
+
+/// <summary>
+/// A rectangle with round ends: <c>size</c> is the whole width and height, <c>direction</c> says which ends are round.
+/// A capsule no longer than it is wide is a circle.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    [Setting]
+    private Vector2 size = new(0.5f, 1f);
+
+    [Setting]
+    private CapsuleDirection direction = CapsuleDirection.Vertical;
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            if (size != value)
+            {
+                size = value;
+                Rebuild();
+            }
+        }
+    }
+
+    public CapsuleDirection Direction
+    {
+        get => direction;
+        set
+        {
+            if (direction != value)
+            {
+                direction = value;
+                Rebuild();
+            }
+        }
+    }
+
+    internal override string? Validate() =>
+        size.X > 0f && size.Y > 0f && float.IsFinite(size.X) && float.IsFinite(size.Y)
+            ? null
+            : $"size must be above zero, found ({size.X}, {size.Y})";
+
+    internal override void BuildShapes(ShapeSink sink) => sink.AddCapsule(Offset, size, direction);
+}

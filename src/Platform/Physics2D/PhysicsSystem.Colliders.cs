@@ -1,0 +1,277 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Yamakaze.Platform.Scenes;
+
+namespace Yamakaze.Platform.Physics2D;
+
+/// <summary>Colliders: checked, given a body, turned into fixtures, filtered by layer, rebuilt when their shape or frame changes.</summary>
+public sealed partial class PhysicsSystem
+{
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Body is not null)
+        {
+            return;
+        }
+
+        if (collider.Id == 0)
+        {
+            collider.Id = _nextColliderId++;
+        }
+
+        var problem = collider.Validate();
+        int layer = collider.SceneObject.Layer;
+        if (problem is null && _engine.Layers.NameOf(layer) is null)
+        {
+            problem = $"layer {layer} has no name";
+        }
+
+        if (problem is not null)
+        {
+            if (problem != collider.ReportedProblem)
+            {
+                collider.ReportedProblem = problem;
+                _engine.Log.Error($"{collider.GetType().Name} on '{collider.Name}': {problem}; the collider is skipped");
+            }
+
+            return;
+        }
+
+        collider.ReportedProblem = null;
+        var body = BodyFor(collider);
+        collider.Body = body;
+        body.Colliders.Add(collider);
+        _colliders.Add(collider);
+        if (collider.IsTrigger)
+        {
+            _triggers.Add(collider);
+        }
+
+        collider.OneWay = ActiveOneWay(collider.SceneObject);
+        BuildFixtures(collider);
+        ApplyMass(body);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        var body = collider.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        DetachCollider(collider);
+        if (body.Rigid is null && body.Colliders.Count == 0)
+        {
+            _implicitBodies.Remove(body.Owner);
+            _world.Remove(body.Native);
+            _bodies.Remove(body);
+        }
+        else
+        {
+            ApplyMass(body);
+        }
+    }
+
+    internal void RebuildCollider(Collider collider)
+    {
+        RemoveCollider(collider);
+        AddCollider(collider);
+    }
+
+    /// <summary>The one-way platform's mask or presence changed: refilter the colliders of its object.</summary>
+    internal void RefreshOneWay(SceneObject target)
+    {
+        var oneWay = ActiveOneWay(target);
+        foreach (var collider in _colliders)
+        {
+            if (collider.SceneObject == target)
+            {
+                collider.OneWay = oneWay;
+                ApplyFilter(collider);
+            }
+        }
+    }
+
+    private static OneWayPlatform? ActiveOneWay(SceneObject target)
+    {
+        var oneWay = target.GetComponent<OneWayPlatform>();
+        return oneWay is not null && oneWay.IsActiveAndEnabled ? oneWay : null;
+    }
+
+    private PhysicsBody BodyFor(Collider collider)
+    {
+        var rigid = collider.SceneObject.GetComponentInParent<RigidBody>();
+        if (rigid is not null)
+        {
+            CreateBody(rigid);
+            return rigid.Handle!;
+        }
+
+        var owner = collider.SceneObject;
+        if (!_implicitBodies.TryGetValue(owner, out var body))
+        {
+            var t = owner.Transform;
+            var native = _world.CreateBody(t.Position.ToAether(), t.Rotation * AetherMath.DegreesToRadians, BodyType.Static);
+            body = new PhysicsBody(native, owner, null)
+            {
+                SyncedPosition = t.Position,
+                SyncedRotation = t.Rotation,
+            };
+            _implicitBodies.Add(owner, body);
+            _bodies.Add(body);
+        }
+
+        return body;
+    }
+
+    /// <summary>A new rigid body takes over the colliders below it that were static or on a body further up.</summary>
+    private void AdoptColliders(RigidBody rigid)
+    {
+        _scratchColliders.Clear();
+        rigid.SceneObject.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var collider = _scratchColliders[i];
+            if (collider.Body is { } current && current.Rigid != rigid && collider.SceneObject.GetComponentInParent<RigidBody>() == rigid)
+            {
+                RemoveCollider(collider);
+                AddCollider(collider);
+            }
+        }
+
+        _scratchColliders.Clear();
+    }
+
+    private void DetachCollider(Collider collider)
+    {
+        var body = collider.Body!;
+        foreach (var fixture in collider.Fixtures)
+        {
+            body.Native.Remove(fixture);
+        }
+
+        collider.Fixtures.Clear();
+        body.Colliders.Remove(collider);
+        collider.Body = null;
+        _colliders.Remove(collider);
+        if (collider.IsTrigger)
+        {
+            _triggers.Remove(collider);
+        }
+    }
+
+    private void BuildFixtures(Collider collider)
+    {
+        var body = collider.Body!;
+        var scale = collider.Transform.LossyScale;
+        var frame = FrameInBody(collider, body, out var framePosition, out float frameRotation);
+        collider.BuiltScale = scale;
+        collider.BuiltFramePosition = framePosition;
+        collider.BuiltFrameRotation = frameRotation;
+        _sink.Begin(collider, body.Native, scale, frame);
+        collider.BuildShapes(_sink);
+        foreach (var fixture in collider.Fixtures)
+        {
+            fixture.IsSensor = collider.IsTrigger;
+            fixture.Friction = collider.Friction;
+            fixture.Restitution = collider.Bounciness;
+        }
+
+        ApplyFilter(collider);
+    }
+
+    /// <summary>Where the collider's object sits in its body's frame (identity when they are the same object).</summary>
+    private static Pose FrameInBody(Collider collider, PhysicsBody body, out Vector2 position, out float rotation)
+    {
+        if (collider.SceneObject == body.Owner)
+        {
+            position = Vector2.Zero;
+            rotation = 0f;
+            return new Pose(Vector2.Zero, 1f, 0f);
+        }
+
+        var own = collider.Transform;
+        var parent = body.Owner.Transform;
+        float bodyRadians = parent.Rotation * AetherMath.DegreesToRadians;
+        var d = own.Position - parent.Position;
+        float cos = MathF.Cos(-bodyRadians);
+        float sin = MathF.Sin(-bodyRadians);
+        position = AetherMath.Rotate(d, cos, sin);
+        rotation = own.Rotation - parent.Rotation;
+        float radians = rotation * AetherMath.DegreesToRadians;
+        return new Pose(position, MathF.Cos(radians), MathF.Sin(radians));
+    }
+
+    private void ApplyFilter(Collider collider)
+    {
+        int layer = collider.SceneObject.Layer;
+        collider.FilterLayer = layer;
+        var category = Collider.CategoryOf(layer);
+        Category collidesWith;
+        if (collider.IsTrigger)
+        {
+            // Triggers are found by our own overlap pass, so the library makes no contacts for them.
+            collidesWith = Category.None;
+        }
+        else
+        {
+            int mask = CollisionMatrix.MaskOf(layer);
+            if (collider.OneWay is { } oneWay)
+            {
+                mask &= oneWay.ColliderMask.Value;
+            }
+
+            collidesWith = (Category)mask;
+        }
+
+        foreach (var fixture in collider.Fixtures)
+        {
+            if (fixture.CollisionCategories != category)
+            {
+                fixture.CollisionCategories = category;
+            }
+
+            if (fixture.CollidesWith != collidesWith)
+            {
+                fixture.CollidesWith = collidesWith;
+            }
+        }
+    }
+
+    private void RefreshAllFilters()
+    {
+        foreach (var collider in _colliders)
+        {
+            ApplyFilter(collider);
+        }
+    }
+
+    /// <summary>Layers changed on objects and shapes whose scale or frame changed since they were built.</summary>
+    private void PrepareColliders()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.SceneObject.Layer != collider.FilterLayer)
+            {
+                ApplyFilter(collider);
+            }
+
+            var body = collider.Body!;
+            bool stale = collider.IsStale || collider.Transform.LossyScale != collider.BuiltScale;
+            if (!stale && collider.SceneObject != body.Owner)
+            {
+                FrameInBody(collider, body, out var position, out float rotation);
+                stale = position != collider.BuiltFramePosition || rotation != collider.BuiltFrameRotation;
+            }
+
+            if (stale)
+            {
+                // The rebuild re-adds the collider at the end of the list; the one now at i is next.
+                RebuildCollider(collider);
+                i--;
+            }
+        }
+    }
+}
