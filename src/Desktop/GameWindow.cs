@@ -57,6 +57,10 @@ internal sealed class GameWindow : IDisposable
 
     public static ViewportFit Fit => ViewportFit.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    public static int Width => Raylib.GetScreenWidth();
+
+    public static int Height => Raylib.GetScreenHeight();
+
     /// <summary>Real seconds of the last frame, at most 0.25 s so a stall (a dragged window) is not one huge step.</summary>
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
 
