@@ -155,11 +155,7 @@ public sealed class ParticleSystem : Renderer
         Spawn(count);
     }
 
-    protected internal override void Awake()
-    {
-        _random = new Random(randomSeed != 0 ? randomSeed : Engine.Random.Next());
-        EnsurePool();
-    }
+    protected internal override void Awake() => EnsurePool();
 
     protected internal override void OnEnable()
     {
@@ -428,10 +424,13 @@ public sealed class ParticleSystem : Renderer
 
     private void Spawn(int count)
     {
-        if (count <= 0 || _random is null)
+        if (count <= 0)
         {
             return;
         }
+
+        // Seeded at the first particle, so code that sets the seed right after adding the component is heard.
+        _random ??= new Random(randomSeed != 0 ? randomSeed : Engine.Random.Next());
 
         var transform = Transform;
         var scale = transform.LossyScale;

@@ -73,7 +73,21 @@ public sealed class RenderSystem : IEngineSystem
         Viewport = ViewportFit.Fit(width, height);
     }
 
-    public void OnInput() => Debug.Clear();
+    public void OnInput()
+    {
+        Debug.Clear();
+
+        // Moves made between frames (a host placing things, a teleport) are not motion to smooth over.
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            _renderers[i].FollowOutsideMoves();
+        }
+
+        if (_trackedCamera is not null && ReferenceEquals(_trackedCamera, Camera))
+        {
+            _cameraSteps.Follow(_trackedCamera.Transform.Position);
+        }
+    }
 
     public void OnPhysicsStep(float stepSeconds)
     {

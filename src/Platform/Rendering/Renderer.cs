@@ -73,6 +73,8 @@ public abstract class Renderer : Component
 
     internal void RecordStep() => _steps.Record(Transform.Position);
 
+    internal void FollowOutsideMoves() => _steps.Follow(Transform.Position);
+
     /// <summary>Where the object is drawn this frame.</summary>
     protected Vector2 DrawPosition(RenderSystem system) =>
         interpolate ? _steps.Resolve(Transform.Position, system.StepFraction) : Transform.Position;

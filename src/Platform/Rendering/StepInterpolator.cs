@@ -19,6 +19,15 @@ internal struct StepInterpolator
         _current = position;
     }
 
+    /// <summary>Called between frames: a move made since the last draw (a teleport) starts interpolation again there.</summary>
+    public void Follow(Vector2 actual)
+    {
+        if (actual != _current)
+        {
+            Reset(actual);
+        }
+    }
+
     /// <summary>Called after each physics step.</summary>
     public void Record(Vector2 position)
     {
