@@ -32,7 +32,9 @@ internal sealed class GameWindow : IDisposable
 
         // Raylib's own INFO lines would drown ours; its warnings still reach stdout as raylib prints them.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the frame is drawn into a plain render texture and only copied to the window, where
+        // samples would cost fill rate (a third of the frame on a software renderer) and smooth nothing.
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;

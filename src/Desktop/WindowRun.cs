@@ -11,6 +11,8 @@ namespace Yamakaze.Desktop;
 /// </summary>
 internal static class WindowRun
 {
+    private const int FixedFrameRate = 60;
+
     public static int Run(Engine engine, DesktopOptions options, RunInput input, Logger log)
     {
         using var window = GameWindow.Open(hidden: false, log);
@@ -39,7 +41,8 @@ internal static class WindowRun
             long started = Stopwatch.GetTimestamp();
             input.Feed(frames, devices, input.Replaying ? null : readDevices);
             engine.Frame(input.FixedFrames ? HeadlessHost.FrameSeconds : GameWindow.FrameSeconds);
-            window.ApplyFrameRate(engine.Time.TargetFrameRate);
+            // Fixed frames are paced at 60 a second, so a replay plays at the speed it was recorded.
+            window.ApplyFrameRate(input.FixedFrames ? FixedFrameRate : engine.Time.TargetFrameRate);
             ToggleOverlay(engine, overlay, system);
 
             renderer.Render(system, overlay);
