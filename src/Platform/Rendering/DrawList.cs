@@ -68,6 +68,9 @@ public sealed class DrawList
         return _vertices.AsSpan(start, count);
     }
 
+    /// <summary>Gives back the vertices from <paramref name="start"/> on (a mesh that turned out to be out of view).</summary>
+    public void ReleaseVertices(int start) => VertexCount = Math.Clamp(start, 0, VertexCount);
+
     /// <summary>Mesh vertices of a mesh item.</summary>
     public ReadOnlySpan<MeshVertex> VerticesOf(in DrawItem item) => _vertices.AsSpan(item.VertexStart, item.VertexCount);
 

@@ -171,6 +171,14 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>A system put away (a pooled effect going back to sleep) starts empty when it is woken again.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        ParticleCount = 0;
+        _state = PlayState.Stopped;
+    }
+
     /// <summary>One frame of scaled time, from the render system after the frame's updates.</summary>
     internal void Advance(float seconds)
     {

@@ -95,6 +95,7 @@ public sealed class StripMesh : Renderer
         IsVisible = system.CullBounds.Overlaps(new WorldRect(min, max));
         if (!IsVisible)
         {
+            system.DrawList.ReleaseVertices(start);
             return;
         }
 

@@ -166,5 +166,11 @@ public sealed class ParticleSystemTests : IDisposable
         particles.Clear();
         Assert.Equal(0, particles.ParticleCount);
         Assert.True(particles.IsPlaying);
+
+        // A pooled effect put to sleep mid-burst wakes up empty, not with its old particles frozen in place.
+        host.Step(5);
+        particles.SceneObject.SetActive(false);
+        particles.SceneObject.SetActive(true);
+        Assert.Equal((0, true), (particles.ParticleCount, particles.IsPlaying));
     }
 }
