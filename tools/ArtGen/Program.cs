@@ -11,6 +11,7 @@ var only = args.Length > 0 ? args.ToHashSet(StringComparer.Ordinal) : null;
 var sheets = new (string Name, Func<SheetBuilder> Build)[]
 {
     ("hero", HeroSheet.Build),
+    ("tiles", TileSheet.Build),
 };
 
 foreach (var (name, build) in sheets)
