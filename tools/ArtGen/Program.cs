@@ -12,6 +12,8 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
 {
     ("hero", HeroSheet.Build),
     ("tiles", TileSheet.Build),
+    ("bg_day", BackgroundSheet.Day),
+    ("bg_night", BackgroundSheet.Night),
 };
 
 foreach (var (name, build) in sheets)
