@@ -14,6 +14,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("tiles", TileSheet.Build),
     ("bg_day", BackgroundSheet.Day),
     ("bg_night", BackgroundSheet.Night),
+    ("fx", FxSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

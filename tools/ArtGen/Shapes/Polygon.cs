@@ -34,7 +34,8 @@ internal sealed class Polygon : IShape
         {
             var e = v[j] - v[i];
             var w = p - v[i];
-            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
+            float ee = Vector2.Dot(e, e);
+            var b = ee > 1e-9f ? w - (e * Math.Clamp(Vector2.Dot(w, e) / ee, 0f, 1f)) : w;
             d = MathF.Min(d, Vector2.Dot(b, b));
             bool c1 = p.Y >= v[i].Y;
             bool c2 = p.Y < v[j].Y;
