@@ -15,6 +15,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("bg_day", BackgroundSheet.Day),
     ("bg_night", BackgroundSheet.Night),
     ("fx", FxSheet.Build),
+    ("musha", MushaSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

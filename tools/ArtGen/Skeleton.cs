@@ -20,7 +20,7 @@ internal sealed class Skeleton
         (KneeBack, AnkleBack) = Reach(Hip - (Forward * 3f), pose.FootBack + new Vector2(0, 8f), body.Thigh, body.Shin, 1f);
         (ElbowFront, HandFront) = Reach(Shoulder, Shoulder + pose.HandFront, body.UpperArm, body.Forearm, -1f);
         BladeDir = new Vector2(MathF.Cos(pose.Blade), MathF.Sin(pose.Blade));
-        var backTarget = pose.TwoHands > 0.5f ? HandFront - (BladeDir * 11f) : Shoulder + pose.HandBack;
+        var backTarget = pose.TwoHands > 0.5f ? HandFront - (BladeDir * body.GripSpan) : Shoulder + pose.HandBack;
         (ElbowBack, HandBack) = Reach(Shoulder - (Forward * 2f), backTarget, body.UpperArm, body.Forearm, -1f);
     }
 
