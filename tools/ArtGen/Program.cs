@@ -16,6 +16,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("bg_night", BackgroundSheet.Night),
     ("fx", FxSheet.Build),
     ("musha", MushaSheet.Build),
+    ("chochin", ChochinSheet.Build),
 };
 
 foreach (var (name, build) in sheets)
