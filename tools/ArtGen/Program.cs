@@ -17,6 +17,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("fx", FxSheet.Build),
     ("musha", MushaSheet.Build),
     ("chochin", ChochinSheet.Build),
+    ("tengu", TenguSheet.Build),
 };
 
 foreach (var (name, build) in sheets)
