@@ -299,6 +299,34 @@ internal static class BackgroundSheet
         {
             StoneLantern(c, foot + new Vector2(side, 0), 0.55f, m);
         }
+
+        LanternString(c, foot + new Vector2(-74, 124), foot + new Vector2(-250, 40), m);
+    }
+
+    /// <summary>Festival lanterns on a sagging rope; lit at night.</summary>
+    private static void LanternString(Canvas c, Vector2 from, Vector2 to, Mood m)
+    {
+        const int count = 5;
+        Vector2 At(float t) => Vector2.Lerp(from, to, t) - new Vector2(0, 14f * MathF.Sin(MathF.PI * t));
+        var rope = m.Night ? m.Roof.Lighter(0.2f) : Rgba.Hex("3a3048");
+        for (int i = 0; i < 12; i++)
+        {
+            c.Draw(new Capsule(At(i / 12f), At((i + 1) / 12f), 1f), rope);
+        }
+
+        for (int i = 1; i <= count; i++)
+        {
+            var at = At(i / (count + 1f)) - new Vector2(0, 9);
+            if (m.Night)
+            {
+                Glow(c, at, 34f, m.Glow, 0.45f);
+            }
+
+            var body = new Ellipse(at, 6.5f, 8.5f);
+            c.Draw(body, m.Night ? Rgba.Hex("ffcf6a") : Rgba.Hex("e04a3a"));
+            c.Draw(new Capsule(at + new Vector2(-4, 8), at + new Vector2(4, 8), 1.6f), Rgba.Hex("2a2030"));
+            c.Draw(new Capsule(at + new Vector2(-4, -8), at + new Vector2(4, -8), 1.6f), Rgba.Hex("2a2030"));
+        }
     }
 
     /// <summary>A stone lantern (toro); its window glows at night.</summary>
