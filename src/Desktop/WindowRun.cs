@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
+using Yamakaze.Platform.Physics2D;
 using Yamakaze.Platform.Rendering;
 
 namespace Yamakaze.Desktop;
@@ -86,6 +87,12 @@ internal static class WindowRun
         if (system is not null)
         {
             system.Debug.Enabled = overlay.Visible;
+        }
+
+        // Collider outlines and this frame's casts come with the overlay.
+        if (engine.GetSystem<PhysicsSystem>() is { } physics)
+        {
+            physics.DebugView.Enabled = overlay.Visible;
         }
     }
 }
