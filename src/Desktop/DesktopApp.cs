@@ -75,9 +75,16 @@ internal static class DesktopApp
                 return ExitCode.Failure;
             }
 
+            var input = RunInput.Open(options, log);
+            if (input is null)
+            {
+                engine.Quit();
+                return ExitCode.Failure;
+            }
+
             return options.Headless
-                ? HeadlessRun.Run(engine, options, log)
-                : WindowRun.Run(engine, options, log);
+                ? HeadlessRun.Run(engine, options, input, log)
+                : WindowRun.Run(engine, options, input, log);
         }
         catch (Exception e)
         {
@@ -97,16 +104,6 @@ internal static class DesktopApp
 
     private static void NoteOptionsNotYetAvailable(DesktopOptions options, Logger log)
     {
-        if (options.InputPath is not null)
-        {
-            log.Info("--input comes in a later version; the input file is not replayed");
-        }
-
-        if (options.RecordPath is not null)
-        {
-            log.Info("--record comes in a later version; the input is not recorded");
-        }
-
         if (options.Touch)
         {
             log.Info("--touch comes in a later version; the touch controls are not shown");

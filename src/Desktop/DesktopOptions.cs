@@ -19,8 +19,8 @@ internal sealed class DesktopOptions
           --headless          no window; fixed frame time of 1/60 s (600 frames unless --frames is given)
           --frames N          quit after N frames (N >= 1)
           --screenshot FILE   write a PNG of the last frame to FILE
-          --input FILE        replay a scripted input file (not yet available)
-          --record FILE       record the input to FILE (not yet available)
+          --input FILE        replay an input file; the real devices are ignored (frames of 1/60 s)
+          --record FILE       record the input to FILE (frames of 1/60 s, so the file replays alike)
           --log FILE          also write the log to FILE
           --data-dir DIR      keep saves in DIR/store.json (default: the user's data folder)
           --validate          check all content, print each error, exit 1 on errors

@@ -32,7 +32,9 @@ internal sealed class GameWindow : IDisposable
 
         // Raylib's own INFO lines would drown ours; its warnings still reach stdout as raylib prints them.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the frame is drawn into a plain render texture and only copied to the window, where
+        // samples would cost fill rate (a third of the frame on a software renderer) and smooth nothing.
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -56,6 +58,10 @@ internal sealed class GameWindow : IDisposable
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     public static ViewportFit Fit => ViewportFit.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public static int Width => Raylib.GetScreenWidth();
+
+    public static int Height => Raylib.GetScreenHeight();
 
     /// <summary>Real seconds of the last frame, at most 0.25 s so a stall (a dragged window) is not one huge step.</summary>
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);

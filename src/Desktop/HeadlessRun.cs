@@ -9,7 +9,7 @@ namespace Yamakaze.Desktop;
 /// </summary>
 internal static class HeadlessRun
 {
-    public static int Run(Engine engine, DesktopOptions options, Logger log)
+    public static int Run(Engine engine, DesktopOptions options, RunInput input, Logger log)
     {
         // Refused before the run, not after minutes of frames.
         if (options.ScreenshotPath is not null && !DisplayProbe.HasDisplay())
@@ -20,18 +20,24 @@ internal static class HeadlessRun
         }
 
         int limit = options.FrameLimit ?? DesktopOptions.DefaultHeadlessFrames;
+        var devices = engine.Input.Devices;
+        var overlay = new DebugOverlay();
+        var system = engine.GetSystem<RenderSystem>();
         for (int frame = 0; frame < limit && !engine.QuitRequested; frame++)
         {
+            input.Feed(frame, devices, readDevices: null);
             engine.Frame(HeadlessHost.FrameSeconds);
+            WindowRun.ToggleOverlay(engine, overlay, system);
         }
 
-        bool ok = options.ScreenshotPath is null || Screenshot(engine, options.ScreenshotPath, log);
+        bool ok = input.Finish(engine, log);
+        ok &= options.ScreenshotPath is null || Screenshot(engine, options.ScreenshotPath, overlay, log);
         engine.Quit();
         log.Info($"Ran {engine.Time.FrameCount} frames headless");
         return ok ? ExitCode.Success : ExitCode.Failure;
     }
 
-    private static bool Screenshot(Engine engine, string path, Logger log)
+    private static bool Screenshot(Engine engine, string path, DebugOverlay overlay, Logger log)
     {
         using var window = GameWindow.Open(hidden: true, log);
         if (window is null)
@@ -39,9 +45,10 @@ internal static class HeadlessRun
             return false;
         }
 
-        using var renderer = new RaylibRenderer();
-        renderer.Render(engine.GetSystem<RenderSystem>());
-
+        using var renderer = new RaylibRenderer(log);
+        overlay.FrameSeconds = HeadlessHost.FrameSeconds;
+        renderer.Render(engine.GetSystem<RenderSystem>(), overlay);
+        log.Info($"Drew the last frame: {renderer.DrawCalls} draw calls");
         return renderer.SaveScreenshot(path, log);
     }
 }

@@ -9,8 +9,10 @@ using RaylibColor = Raylib_cs.Color;
 namespace Yamakaze.Desktop;
 
 /// <summary>
-/// Draws the engine's draw list into a 1920x1080 render texture through the camera, then scales that
-/// texture into the window with the aspect kept. Needs an open raylib window (a hidden one will do).
+/// Draws the engine's sorted draw list into a 1920x1080 render texture, then scales that texture into the window
+/// with the aspect kept. Raylib batches consecutive quads that share a texture into one draw call; items come in
+/// the list's order, so a frame costs one call per run of items from one sheet (<see cref="DrawCalls"/> counts
+/// them). Needs an open raylib window (a hidden one will do).
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -26,20 +28,32 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int GlTriangles = 0x0004;
+
+    // Batch states for counting draw calls: a texture slot, or one of these.
+    private const long ShapeState = -1;
+    private const long MeshState = -2;
 
     private static readonly Vector2[] s_unitCircle = BuildUnitCircle();
 
     private readonly RenderTexture2D _target;
+    private readonly TextureCache _textures;
+    private long _batchState;
+    private TextureFilter _presentFilter = TextureFilter.Bilinear;
     private bool _disposed;
 
-    public RaylibRenderer()
+    public RaylibRenderer(Logger log)
     {
         _target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_target.Texture, _presentFilter);
+        _textures = new TextureCache(log);
     }
 
-    /// <summary>Draws the engine's last frame into the render texture. With no camera the view is centred on the world origin.</summary>
-    public void Render(RenderSystem? system)
+    /// <summary>Draw calls the world took in the last frame (without the overlay and the scaling into the window).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the engine's last frame into the render texture (and the overlay over it when shown).</summary>
+    public void Render(RenderSystem? system, DebugOverlay? overlay = null)
     {
         if (system is null)
         {
@@ -47,16 +61,35 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var list = system.DrawList;
-        var view = new View(system.Camera);
+        var view = list.View;
         Raylib.BeginTextureMode(_target);
         var clear = list.ClearColor.ToBytes();
         Raylib.ClearBackground(new RaylibColor(clear.R, clear.G, clear.B, (byte)255));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+        DrawCalls = 0;
+        _batchState = long.MinValue;
+        for (int i = 0; i < list.Count; i++)
         {
-            Draw(commands[i], view);
+            ref readonly var item = ref list[i];
+            switch (item.Kind)
+            {
+                case DrawItemKind.Sprite:
+                    DrawSprite(item, view, system.Textures);
+                    break;
+                case DrawItemKind.Mesh:
+                    DrawMesh(item, list, view);
+                    break;
+                default:
+                    Batch(ShapeState);
+                    DrawShape(item, view);
+                    break;
+            }
+        }
+
+        if (overlay is { Visible: true })
+        {
+            overlay.Draw(system, DrawCalls);
         }
 
         Raylib.EndBlendMode();
@@ -66,6 +99,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Shows the render texture in the window, fitted with bars where the window's shape differs.</summary>
     public void Present(in ViewportFit fit)
     {
+        // Whole-number scales keep every design pixel crisp; anything else is smoothed rather than uneven.
+        float scale = fit.Scale;
+        var filter = scale >= 1f && MathF.Abs(scale - MathF.Round(scale)) < 1e-3f ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _presentFilter)
+        {
+            _presentFilter = filter;
+            Raylib.SetTextureFilter(_target.Texture, filter);
+        }
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
 
@@ -117,8 +159,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!_disposed)
         {
             _disposed = true;
+            _textures.Dispose();
             Raylib.UnloadRenderTexture(_target);
         }
+    }
+
+    internal static RaylibColor ToRaylib(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new RaylibColor(r, g, b, a);
     }
 
     private static byte[] EncodePng(Image image)
@@ -145,15 +194,109 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private static void Draw(in DrawCommand command, in View view)
+    /// <summary>Counts a draw call whenever the texture or primitive changes: where raylib's batch must split.</summary>
+    private void Batch(long state)
     {
-        var center = view.ToScreen(command.Center);
-        var size = command.Size * view.PixelsPerUnit;
-        var color = ToRaylib(command.Color);
+        if (state != _batchState)
+        {
+            _batchState = state;
+            DrawCalls++;
+        }
+    }
+
+    private void DrawSprite(in DrawItem item, in DrawView view, TextureTable table)
+    {
+        var texture = _textures.Get(item.Texture, table);
+        if (texture.Id == 0)
+        {
+            return;
+        }
+
+        Batch(item.Texture);
+        Vector2 position;
+        float pixels;
+        if (item.Space == DrawSpace.World)
+        {
+            position = view.WorldToDesign(item.Position);
+            pixels = view.PixelsPerUnit;
+        }
+        else
+        {
+            position = item.Position;
+            pixels = 1f;
+        }
+
+        float width = item.Size.X * pixels;
+        float height = item.Size.Y * pixels;
+        var source = new Rectangle(item.SourceX, item.SourceY, item.SourceWidth, item.SourceHeight);
+        var destination = new Rectangle(position.X, position.Y, width, height);
+
+        // The pivot counts up from the bottom; raylib's origin counts down from the top.
+        var origin = new Vector2(item.Pivot.X * width, (1f - item.Pivot.Y) * height);
+        Raylib.DrawTexturePro(texture, source, destination, origin, -item.Rotation, ToRaylib(item.Color));
+    }
+
+    private void DrawMesh(in DrawItem item, DrawList list, in DrawView view)
+    {
+        var vertices = list.VerticesOf(item);
+        if (vertices.Length < 4)
+        {
+            return;
+        }
+
+        Batch(MeshState);
+        Rlgl.Begin(GlTriangles);
+        for (int k = 1; k < vertices.Length / 2; k++)
+        {
+            // Columns k-1 and k: bottom, top, top and bottom, top, bottom.
+            ref readonly var a = ref vertices[(2 * k) - 2];
+            ref readonly var b = ref vertices[(2 * k) - 1];
+            ref readonly var c = ref vertices[(2 * k) + 1];
+            ref readonly var d = ref vertices[2 * k];
+            MeshTriangle(a, b, c, view);
+            MeshTriangle(a, c, d, view);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void MeshTriangle(in MeshVertex a, in MeshVertex b, in MeshVertex c, in DrawView view)
+    {
+        var pa = view.WorldToDesign(a.Position);
+        var pb = view.WorldToDesign(b.Position);
+        var pc = view.WorldToDesign(c.Position);
+
+        // Raylib culls clockwise triangles: put the corners anticlockwise as seen on screen.
+        float cross = ((pb.X - pa.X) * (pc.Y - pa.Y)) - ((pb.Y - pa.Y) * (pc.X - pa.X));
+        MeshVertex(pa, a.Color);
+        if (cross > 0f)
+        {
+            MeshVertex(pc, c.Color);
+            MeshVertex(pb, b.Color);
+        }
+        else
+        {
+            MeshVertex(pb, b.Color);
+            MeshVertex(pc, c.Color);
+        }
+    }
+
+    private static void MeshVertex(Vector2 position, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+
+    private static void DrawShape(in DrawItem item, in DrawView view)
+    {
+        var center = item.Space == DrawSpace.World ? view.WorldToDesign(item.Position) : item.Position;
+        var size = item.Space == DrawSpace.World ? item.Size * view.PixelsPerUnit : item.Size;
+        var color = ToRaylib(item.Color);
 
         // World angles turn anticlockwise with y up; on screen y points down, so the sign flips.
-        float angle = -command.Rotation;
-        switch (command.Shape)
+        float angle = -item.Rotation;
+        switch (item.Shape)
         {
             case ShapeKind.Rectangle:
                 Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, angle, color);
@@ -207,12 +350,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static Vector2 Rotate(Vector2 v, float sin, float cos) => new((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
 
-    private static RaylibColor ToRaylib(Color color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        return new RaylibColor(r, g, b, a);
-    }
-
     private static Vector2[] BuildUnitCircle()
     {
         var points = new Vector2[EllipseSegments];
@@ -223,23 +360,5 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         return points;
-    }
-
-    /// <summary>The frame's world-to-screen mapping, taken once from the camera.</summary>
-    private readonly struct View
-    {
-        private readonly Camera? _camera;
-
-        public View(Camera? camera)
-        {
-            _camera = camera;
-            PixelsPerUnit = Camera.PixelsPerUnit * (camera?.Zoom ?? 1f);
-        }
-
-        public float PixelsPerUnit { get; }
-
-        public Vector2 ToScreen(Vector2 world) => _camera is { } camera
-            ? camera.WorldToScreen(world)
-            : new Vector2((Camera.DesignWidth / 2f) + (world.X * PixelsPerUnit), (Camera.DesignHeight / 2f) - (world.Y * PixelsPerUnit));
     }
 }

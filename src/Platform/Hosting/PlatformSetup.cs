@@ -18,9 +18,19 @@ public static class PlatformSetup
         var types = engine.Types;
         types.RegisterComponent<ShapeRenderer>();
         types.RegisterComponent<Camera>();
+        types.RegisterComponent<SpriteRenderer>();
+        types.RegisterComponent<SpriteAnimationPlayer>();
+        types.RegisterComponent<Tilemap>();
+        types.RegisterComponent<StripMesh>();
+        types.RegisterComponent<ParticleSystem>();
+        types.RegisterComponent<ParallaxLayer>();
+        types.RegisterAsset<SpriteSheet>();
         types.RegisterComponent<AudioSourceComponent>();
-        engine.AddSystem(new RenderSystem(engine));
+
+        // Systems that move objects in physics steps go above the render system: it notes where everything
+        // is after each step, so it must hear of the step after they have moved things.
         InstallPhysics(engine);
+        engine.AddSystem(new RenderSystem(engine));
         engine.AddSystem(new AudioSystem(engine));
 
         types.RegisterComponent<Animator>();

@@ -209,11 +209,25 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     void IEngineSystem.OnDraw()
     {
-        if (DebugView.Enabled)
+        if (!DebugView.Enabled)
         {
-            DebugView.Build(_bodies);
+            return;
+        }
+
+        DebugView.Build(_bodies);
+
+        // The debug overlay draws the render system's lines; hand ours over (it clears them each frame).
+        _renderer ??= _engine.GetSystem<Rendering.RenderSystem>();
+        if (_renderer is { Debug.Enabled: true } renderer)
+        {
+            foreach (var line in DebugView.Lines)
+            {
+                renderer.Debug.Line(line.From, line.To, line.Color);
+            }
         }
     }
+
+    private Rendering.RenderSystem? _renderer;
 
     internal void AddBuoyancy(BuoyancyArea area)
     {

@@ -1,34 +1,107 @@
 namespace Yamakaze.Platform.Rendering;
 
-/// <summary>The frame's drawing, sorted back to front. Reused frame after frame; it grows but never shrinks.</summary>
+/// <summary>
+/// The frame's drawing, sorted back to front: by sorting layer, then sorting order, then the order the items were
+/// added (which is scene order). Reused frame after frame; its buffers grow but never shrink, so a steady frame
+/// allocates nothing.
+/// </summary>
 public sealed class DrawList
 {
-    private DrawCommand[] _commands = new DrawCommand[256];
-    private long[] _orderKeys = new long[256];
+    private const int OrderBias = 32768;
 
+    private DrawItem[] _items = new DrawItem[512];
+    private long[] _keys = new long[512];
+    private MeshVertex[] _vertices = new MeshVertex[256];
+
+    /// <summary>Number of items this frame.</summary>
     public int Count { get; private set; }
 
-    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
+    /// <summary>Number of mesh vertices this frame.</summary>
+    public int VertexCount { get; private set; }
 
     /// <summary>Background colour of the frame.</summary>
     public Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.16f);
 
-    public void Clear() => Count = 0;
+    /// <summary>The camera's view of this frame.</summary>
+    public DrawView View { get; set; } = DrawView.Default;
 
-    public void Add(in DrawCommand command)
+    /// <summary>Mesh vertices of this frame, in world units; items refer to ranges of it.</summary>
+    public ReadOnlySpan<MeshVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    /// <summary>The item drawn <paramref name="index"/>th (after <see cref="Sort"/>).</summary>
+    public ref readonly DrawItem this[int index] => ref _items[(int)(_keys[index] & 0xFFFFFFFF)];
+
+    public void Clear()
     {
-        if (Count == _commands.Length)
+        Count = 0;
+        VertexCount = 0;
+    }
+
+    public void Add(in DrawItem item)
+    {
+        if (Count == _items.Length)
         {
-            Array.Resize(ref _commands, Count * 2);
-            Array.Resize(ref _orderKeys, Count * 2);
+            Array.Resize(ref _items, Count * 2);
+            Array.Resize(ref _keys, Count * 2);
         }
 
-        _commands[Count] = command;
-        // Sorting order first, then the order added, so the sort is stable.
-        _orderKeys[Count] = ((long)command.SortingOrder << 32) | (uint)Count;
+        _items[Count] = item;
+
+        // Layer, then order, then the index the item was added at: the key is unique, so the sort is stable,
+        // and its low half says where the item is.
+        long layer = Math.Clamp(item.Layer, 0, 255);
+        long order = Math.Clamp(item.Order, short.MinValue, short.MaxValue) + OrderBias;
+        _keys[Count] = (layer << 48) | (order << 32) | (uint)Count;
         Count++;
     }
 
-    /// <summary>Stable sort by sorting order, so equal orders keep scene order.</summary>
-    public void Sort() => Array.Sort(_orderKeys, _commands, 0, Count);
+    /// <summary>Room for <paramref name="count"/> mesh vertices; returns where they start and the span to fill.</summary>
+    public Span<MeshVertex> AddVertices(int count, out int start)
+    {
+        if (VertexCount + count > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + count));
+        }
+
+        start = VertexCount;
+        VertexCount += count;
+        return _vertices.AsSpan(start, count);
+    }
+
+    /// <summary>Gives back the vertices from <paramref name="start"/> on (a mesh that turned out to be out of view).</summary>
+    public void ReleaseVertices(int start) => VertexCount = Math.Clamp(start, 0, VertexCount);
+
+    /// <summary>Mesh vertices of a mesh item.</summary>
+    public ReadOnlySpan<MeshVertex> VerticesOf(in DrawItem item) => _vertices.AsSpan(item.VertexStart, item.VertexCount);
+
+    /// <summary>Sorts back to front. Items added earlier draw first among equals.</summary>
+    public void Sort() => Array.Sort(_keys, 0, Count);
+
+    /// <summary>
+    /// The draw calls a batching backend needs for this list: one per run of items that share a texture and a
+    /// primitive (shapes use the backend's white texture, meshes are triangles). A backend counts its own; this
+    /// lets the headless host and the benchmark report the same figure.
+    /// </summary>
+    public int CountDrawCalls()
+    {
+        int calls = 0;
+        long state = long.MinValue;
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var item = ref this[i];
+            long next = item.Kind switch
+            {
+                DrawItemKind.Sprite => item.Texture,
+                DrawItemKind.Mesh => -2,
+                _ => -1,
+            };
+            if (next != state)
+            {
+                calls++;
+                state = next;
+            }
+        }
+
+        return calls;
+    }
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Yamakaze.Platform.Animation;
-using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Platform.Rendering;
 
 /// <summary>Draws its object as a flat shape: the simplest way to see something move.</summary>
-public sealed class ShapeRenderer : Component, IColorTarget
+public sealed class ShapeRenderer : Renderer, IColorTarget
 {
     public ShapeKind shape = ShapeKind.Rectangle;
 
@@ -14,28 +13,36 @@ public sealed class ShapeRenderer : Component, IColorTarget
 
     public Color color = Color.White;
 
-    public int sortingOrder;
-
-    private RenderSystem? _system;
-
     Color IColorTarget.Color
     {
         get => color;
         set => color = value;
     }
 
-    protected internal override void OnEnable()
-    {
-        _system = Engine.GetSystem<RenderSystem>();
-        _system?.Register(this);
-    }
-
-    protected internal override void OnDisable() => _system?.Unregister(this);
-
-    internal void Emit(DrawList list)
+    internal override void Emit(RenderSystem system)
     {
         var transform = Transform;
         var scale = transform.LossyScale;
-        list.Add(new DrawCommand(shape, transform.Position, size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), transform.Rotation, color, sortingOrder));
+        var drawn = size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var position = DrawPosition(system);
+        float reach = drawn.Length();
+        IsVisible = system.CullBounds.Overlaps(WorldRect.FromCenter(position, new Vector2(reach, reach)));
+        if (!IsVisible)
+        {
+            return;
+        }
+
+        system.DrawList.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Shape,
+            Shape = shape,
+            Position = position,
+            Size = drawn,
+            Pivot = new Vector2(0.5f, 0.5f),
+            Rotation = transform.Rotation,
+            Color = color,
+            Layer = LayerValue,
+            Order = sortingOrder,
+        });
     }
 }

@@ -133,7 +133,8 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(new Vector2(0.3f, -0.2f), _camera.DrawOffset);
         Assert.All(seenByUpdate, v => Assert.Equal(Vector2.Zero, v));
         Assert.Equal(Vector2.Zero, _camera.Transform.Position);
-        Assert.Equal(new Vector2(960f - 30f, 540f - 20f), _camera.WorldToScreen(Vector2.Zero));
+        // Conversions that game code uses never see the shake; only the drawn picture moves.
+        Assert.Equal(new Vector2(960f, 540f), _camera.WorldToScreen(Vector2.Zero));
     }
 
     private sealed class ProbeComponent : Component, IUpdatable

@@ -1,0 +1,42 @@
+using Raylib_cs;
+using Yamakaze.ArtGen;
+
+// Paints every picture under content/art/ from code. Same input, same bytes: run it after changing a painter
+// and commit what it writes.
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+var root = FindRepositoryRoot();
+var content = Path.Combine(root, "content");
+var only = args.Length > 0 ? args.ToHashSet(StringComparer.Ordinal) : null;
+
+var sheets = new (string Name, Func<SheetBuilder> Build)[]
+{
+    ("hero", HeroSheet.Build),
+    ("tiles", TileSheet.Build),
+    ("bg_day", BackgroundSheet.Day),
+    ("bg_night", BackgroundSheet.Night),
+    ("fx", FxSheet.Build),
+    ("musha", MushaSheet.Build),
+    ("chochin", ChochinSheet.Build),
+    ("tengu", TenguSheet.Build),
+};
+
+foreach (var (name, build) in sheets)
+{
+    if (only is null || only.Contains(name))
+    {
+        build().Write(content);
+    }
+}
+
+static string FindRepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "Yamakaze.slnx")))
+        {
+            return dir.FullName;
+        }
+    }
+
+    throw new DirectoryNotFoundException("Yamakaze.slnx not found above " + AppContext.BaseDirectory);
+}
