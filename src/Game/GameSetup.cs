@@ -1,5 +1,8 @@
 using Yamakaze.Game.Audio;
+using Yamakaze.Game.Characters;
 using Yamakaze.Game.Core;
+using Yamakaze.Game.Effects;
+using Yamakaze.Game.Enemies;
 using Yamakaze.Game.Events;
 using Yamakaze.Game.Services;
 using Yamakaze.Game.UI;
@@ -50,9 +53,76 @@ public static class GameSetup
             AddMixerLayout(audio.Mixer);
         }
 
+        InstallCharacters(engine);
+        InstallEffects(engine);
+
         // Texts and services.
         types.RegisterAsset<LocalizedTextTable>();
         types.RegisterComponent<AnalyticsManager>();
+    }
+
+    private static void InstallCharacters(Engine engine)
+    {
+        var types = engine.Types;
+        types.RegisterComponent<CharacterBehaviour>();
+        types.RegisterComponent<CharacterController2D>();
+        types.RegisterComponent<NotifyCharacter>();
+        types.RegisterComponent<SpriteClipTarget>();
+        types.RegisterComponent<Damageable>();
+        types.RegisterComponent<DamageableSub>();
+        types.RegisterComponent<Damager>();
+        types.RegisterAsset<DamageTable>();
+        types.RegisterAsset<DamageableTable>();
+        types.RegisterComponent<PlayerCharacter>();
+        types.RegisterComponent<PlayerInput>();
+        types.RegisterComponent<VertualStickGUI>();
+        types.RegisterComponent<InGameButtonEventTrigger>();
+        types.RegisterComponent<InputDisplayUI>();
+        types.RegisterComponent<InventoryController>();
+        types.RegisterComponent<PlatformFallThrough>();
+        types.RegisterComponent<DeadArea>();
+
+        // Trigger areas and callers of the event scripting.
+        types.RegisterComponent<InteractOnTrigger2D>();
+        types.RegisterComponent<EventCaller>();
+        types.RegisterComponent<ConditionCaller>();
+        types.RegisterComponent<StartupObject>();
+
+        // Projectiles.
+        types.RegisterComponent<BulletPool>();
+        types.RegisterComponent<Bullet>();
+        types.RegisterComponent<MagicObject>();
+
+        if (engine.GetSystem<AnimationSystem>() is { } animation)
+        {
+            var callbacks = animation.Callbacks;
+            callbacks.Register<LocomotionSMB>();
+            callbacks.Register<AirborneSMB>();
+            callbacks.Register<MeleeAttackSMB>();
+            callbacks.Register<AirborneMeleeAttackSMB>();
+            callbacks.Register<SwaySMB>();
+            callbacks.Register<PushingSMB>();
+            callbacks.Register<CrouchSMB>();
+            callbacks.Register<HurtSMB>();
+            callbacks.Register<DeadSMB>();
+            callbacks.Register<DeadLandingSMB>();
+            callbacks.Register<RespawnSMB>();
+        }
+    }
+
+    private static void InstallEffects(Engine engine)
+    {
+        var types = engine.Types;
+        types.RegisterComponent<VFXController>();
+        types.RegisterComponent<VFXInstancePool>();
+        types.RegisterComponent<OneShotSpriteAnimation>();
+        types.RegisterComponent<EventCamera>();
+        types.RegisterComponent<CameraShaker>();
+        types.RegisterComponent<CameraShakePlayer>();
+        types.RegisterComponent<CameraStableAspect>();
+        types.RegisterComponent<StepSmoothedFollower>();
+        types.RegisterAsset<CameraShakeTable>();
+        engine.GetSystem<AnimationSystem>()?.Callbacks.Register<TriggerVFX>();
     }
 
     /// <summary>Ambient under music (the music volume covers both), and the normal and pause mixes.</summary>

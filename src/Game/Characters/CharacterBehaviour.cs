@@ -57,7 +57,7 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
     public RandomAudioPlayer? footstepWaterAudioPlayer;
 
     /// <summary>Mirrored for facing, recoloured by the flicker, tilted on slopes; the one on this object when unset.</summary>
-    public ShapeRenderer? spriteRenderer;
+    public SpriteRenderer? spriteRenderer;
 
     public Damageable? refDamageable;
 
@@ -140,7 +140,7 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
 
     protected override void Awake()
     {
-        spriteRenderer ??= GetComponent<ShapeRenderer>();
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
         animator ??= GetComponent<Animator>();
         refDamageable ??= GetComponent<Damageable>();
         m_CharacterController2D = GetComponent<CharacterController2D>();

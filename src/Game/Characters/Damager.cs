@@ -28,7 +28,7 @@ public sealed class Damager : Component, IFixedUpdatable
     /// <summary>Mirror the offset while the sprite is flipped differently from how it was at creation.</summary>
     public bool offsetBasedOnSpriteFacing = true;
 
-    public ShapeRenderer? spriteRenderer;
+    public SpriteRenderer? spriteRenderer;
 
     public bool canHitTriggers;
 

@@ -1,37 +1,31 @@
-using System.Runtime.CompilerServices;
-using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Game.Characters;
 
-/// <summary>How game code reads and sets the horizontal mirroring and the colour of an object's picture.</summary>
+/// <summary>Reads and sets the mirroring and colour of a sprite that may be missing.</summary>
 internal static class SpriteFacing
 {
-    private static readonly ConditionalWeakTable<Component, StrongBox<bool>> s_flips = [];
+    public static bool GetFlipX(SpriteRenderer? sprite) => sprite != null && sprite!.flipX;
 
-    /// <summary>The picture component of an object (its colour target), or null.</summary>
-    public static Component? Find(SceneObject target) => target.GetComponent<ShapeRenderer>();
-
-    public static bool GetFlipX(Component? sprite) => sprite is not null && s_flips.TryGetValue(sprite, out var box) && box.Value;
-
-    public static void SetFlipX(Component? sprite, bool flip)
+    public static void SetFlipX(SpriteRenderer? sprite, bool flip)
     {
-        if (sprite is not null)
+        if (sprite != null)
         {
-            s_flips.GetOrCreateValue(sprite).Value = flip;
+            sprite!.flipX = flip;
         }
     }
 
-    public static bool IsFlipped(SceneObject target) => GetFlipX(Find(target));
+    /// <summary>Whether the sprite on an object is mirrored (false without one).</summary>
+    public static bool IsFlipped(SceneObject target) => GetFlipX(target.GetComponentInChildren<SpriteRenderer>());
 
-    public static Color GetColor(Component? sprite) => sprite is IColorTarget target ? target.Color : Color.White;
+    public static Color GetColor(SpriteRenderer? sprite) => sprite != null ? sprite!.color : Color.White;
 
-    public static void SetColor(Component? sprite, Color color)
+    public static void SetColor(SpriteRenderer? sprite, Color color)
     {
-        if (sprite is IColorTarget target)
+        if (sprite != null)
         {
-            target.Color = color;
+            sprite!.color = color;
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Kit;
+using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Game.Effects;
@@ -18,7 +19,11 @@ public sealed class VFXInstance : PoolObject<VFXInstance, bool>, IComparable<VFX
 
     public readonly List<LegacyAnimation> legacyAnimations = [];
 
+    public readonly List<SpriteAnimationPlayer> spriteAnimations = [];
+
     public readonly List<AudioSourceComponent> audioSources = [];
+
+    public readonly List<ParticleSystem> particleSystems = [];
 
     public SceneObject? parent;
 
@@ -37,16 +42,25 @@ public sealed class VFXInstance : PoolObject<VFXInstance, bool>, IComparable<VFX
     {
         animations.Clear();
         legacyAnimations.Clear();
+        spriteAnimations.Clear();
         audioSources.Clear();
+        particleSystems.Clear();
         Instance.GetComponentsInChildren(animations, includeInactive: true);
         Instance.GetComponentsInChildren(legacyAnimations, includeInactive: true);
+        Instance.GetComponentsInChildren(spriteAnimations, includeInactive: true);
         Instance.GetComponentsInChildren(audioSources, includeInactive: true);
+        Instance.GetComponentsInChildren(particleSystems, includeInactive: true);
     }
 
     /// <summary>Activates the instance and starts what it plays from the beginning.</summary>
     protected override void WakeUp(bool info)
     {
         Instance.SetActive(true);
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            particleSystems[i].Play(withChildren: false);
+        }
+
         for (int i = 0; i < animations.Count; i++)
         {
             // Activation puts an animator back in its first state; playing it again starts the clip from 0.
@@ -63,6 +77,11 @@ public sealed class VFXInstance : PoolObject<VFXInstance, bool>, IComparable<VFX
             legacyAnimations[i].Play();
         }
 
+        for (int i = 0; i < spriteAnimations.Count; i++)
+        {
+            spriteAnimations[i].Play(spriteAnimations[i].animation);
+        }
+
         for (int i = 0; i < audioSources.Count; i++)
         {
             audioSources[i].Play();
@@ -72,6 +91,11 @@ public sealed class VFXInstance : PoolObject<VFXInstance, bool>, IComparable<VFX
     /// <summary>Stops what it plays and deactivates it.</summary>
     protected override void Sleep()
     {
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            particleSystems[i].Stop(withChildren: false);
+        }
+
         for (int i = 0; i < legacyAnimations.Count; i++)
         {
             legacyAnimations[i].Stop();
