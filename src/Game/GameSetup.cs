@@ -81,6 +81,7 @@ public static class GameSetup
         types.RegisterComponent<InventoryController>();
         types.RegisterComponent<PlatformFallThrough>();
         types.RegisterComponent<DeadArea>();
+        types.RegisterComponent<TouchControlsRoot>();
 
         // Trigger areas and callers of the event scripting.
         types.RegisterComponent<InteractOnTrigger2D>();
@@ -121,6 +122,7 @@ public static class GameSetup
         types.RegisterComponent<CameraShakePlayer>();
         types.RegisterComponent<CameraStableAspect>();
         types.RegisterComponent<StepSmoothedFollower>();
+        types.RegisterComponent<EffectSpawner>();
         types.RegisterAsset<CameraShakeTable>();
         engine.GetSystem<AnimationSystem>()?.Callbacks.Register<TriggerVFX>();
     }

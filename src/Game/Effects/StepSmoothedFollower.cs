@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yamakaze.Game.Characters;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Game.Effects;
@@ -7,7 +8,8 @@ namespace Yamakaze.Game.Effects;
 /// Puts its object, each frame, where <see cref="target"/> is drawn: between its positions at the last two physics
 /// steps, by how far the frame has run past the last one. A camera that follows this point moves exactly as the drawn
 /// hero does, so the hero does not jitter against the stage at frame rates other than the step rate. A jump of more
-/// than <see cref="snapDistance"/> in one step (a respawn) is followed at once.
+/// than <see cref="snapDistance"/> in one step (a respawn) is followed at once. Without a target set it follows the
+/// player's camera target.
 /// </summary>
 public sealed class StepSmoothedFollower : Component, IFixedUpdatable, IUpdatable
 {
@@ -20,6 +22,7 @@ public sealed class StepSmoothedFollower : Component, IFixedUpdatable, IUpdatabl
 
     public void FixedUpdate()
     {
+        target ??= PlayerCharacter.PlayerInstance?.cameraFollowTarget;
         if (target == null)
         {
             return;
@@ -32,6 +35,7 @@ public sealed class StepSmoothedFollower : Component, IFixedUpdatable, IUpdatabl
 
     public void Update()
     {
+        target ??= PlayerCharacter.PlayerInstance?.cameraFollowTarget;
         if (target == null)
         {
             return;
