@@ -250,10 +250,9 @@ public sealed class CharacterController2D : Component, ITeleportable
         {
             to.Y = from.Y + KeepUnderCeiling(from + offset, to.X - from.X, half, dy);
         }
-        else
-        {
-            to.Y = SetOnGround(from, to, offset, half);
-        }
+
+        // Also while rising: walking up a slope rises slower than the slope does under the sticking speed.
+        to.Y = SetOnGround(from, to, offset, half);
 
         Array.Clear(m_HitBuffer);
         return to;
@@ -292,7 +291,10 @@ public sealed class CharacterController2D : Component, ITeleportable
     {
         float feetBefore = from.Y + offset.Y - half.Y;
         float feetAfter = to.Y + offset.Y - half.Y;
+        // The middle ray decides; the edge rays hold the character only over a ledge's edge, so on a slope the
+        // middle of the feet, not their uphill edge, stands on the ground.
         float best = float.NegativeInfinity;
+        float middle = float.NegativeInfinity;
         for (int i = -1; i <= 1; i++)
         {
             var origin = new Vector2(to.X + offset.X + (i * half.X * 0.9f), from.Y + offset.Y);
@@ -314,9 +316,22 @@ public sealed class CharacterController2D : Component, ITeleportable
                     continue;
                 }
 
-                best = MathF.Max(best, top);
+                if (i == 0)
+                {
+                    middle = top;
+                }
+                else
+                {
+                    best = MathF.Max(best, top);
+                }
+
                 break;
             }
+        }
+
+        if (middle > float.NegativeInfinity)
+        {
+            best = middle;
         }
 
         return best > feetAfter ? to.Y + (best - feetAfter) : to.Y;
