@@ -56,6 +56,15 @@ internal sealed class StageWorld : IDisposable
 
     public PlayerInput Input => PlayerInput.Instance!;
 
+    /// <summary>Writes a test-only asset under content/test/ (the rest of the content is the game's own, linked).</summary>
+    public StageWorld Asset(string name, string json)
+    {
+        var folder = Path.Combine(Root, "content", "test");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name), json);
+        return this;
+    }
+
     /// <summary>Writes a test scene into the content folder.</summary>
     public StageWorld Scene(string name, string json)
     {
