@@ -40,6 +40,7 @@ internal sealed class StageWorld : IDisposable
         {
             GameSetup.Install(engine);
             engine.Types.RegisterComponent<ProbeCharacter>();
+            engine.Types.RegisterComponent<FakeEventList>();
             configure?.Invoke(engine);
         });
     }
