@@ -38,6 +38,7 @@ public static class GameSetup
         // World time.
         types.RegisterComponent<WorldManager>();
         types.RegisterComponent<DayTime>();
+        types.RegisterComponent<StagePhysics>();
 
         // Sound.
         types.RegisterAsset<SFXTable>();

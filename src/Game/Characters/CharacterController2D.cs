@@ -268,7 +268,7 @@ public sealed class CharacterController2D : Component, ITeleportable
             for (int h = 0; h < count; h++)
             {
                 var hit = m_HitBuffer[h];
-                if (IsOwn(hit.Collider) || hit.Collider.IsOneWay || IsPushed(hit.Collider))
+                if (IsOwn(hit.Collider) || hit.Collider.IsOneWay)
                 {
                     continue;
                 }
@@ -338,10 +338,7 @@ public sealed class CharacterController2D : Component, ITeleportable
     }
 
     private bool BlocksSideways(in RayHit hit) =>
-        !IsOwn(hit.Collider) && !hit.Collider.IsOneWay && !IsPushed(hit.Collider) && MathF.Abs(hit.Normal.X) > k_WallNormalX;
-
-    // Dynamic bodies (blocks, crates) are pushed by the kinematic body, not walked into.
-    private static bool IsPushed(Collider collider) => collider.AttachedBody is { BodyType: RigidBodyType.Dynamic };
+        !IsOwn(hit.Collider) && !hit.Collider.IsOneWay && MathF.Abs(hit.Normal.X) > k_WallNormalX;
 
     private bool IsOwn(Collider collider) => collider.SceneObject == SceneObject || (m_Rigidbody2D is not null && collider.AttachedBody == m_Rigidbody2D);
 }

@@ -58,6 +58,9 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
 
     public CameraShakeTable? cameraShakeLanding;
 
+    /// <summary>How long a jump press waits to be used.</summary>
+    public const float k_JumpBufferSeconds = 0.12f;
+
     private static readonly int s_HashHorizontalSpeedPara = StringHash.Compute("HorizontalSpeed");
     private static readonly int s_HashVerticalSpeedPara = StringHash.Compute("VerticalSpeed");
     private static readonly int s_HashHorizontalRootSpeedPara = StringHash.Compute("HorizontalRootSpeed");
@@ -80,6 +83,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
     private float m_HorizontalMoveSpeedScale = 1f;
     private float m_EventWalkSpeed;
     private bool m_hasVerticalInputParameter;
+    private float m_jumpPressTime = float.NegativeInfinity;
     private bool m_hasRootSpeedParameter;
 
     /// <summary>The player of the running scene, or null.</summary>
@@ -140,6 +144,11 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
     {
         float dt = Time.DeltaTime;
         var input = PlayerInput.Instance;
+        if (input is not null && input.Jump.Down)
+        {
+            m_jumpPressTime = Time.FixedTime;
+        }
+
         UpdateHorizontalMovement(input);
         ApplyRootMotion(input, dt);
         animator?.SetFloat(s_HashVerticalSpeedPara, m_FixMovement.Y);
@@ -190,7 +199,12 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
         }
     }
 
-    public bool CheckForJumpInput() => PlayerInput.Instance?.Jump.Down ?? false;
+    /// <summary>
+    /// Jump went down this frame, or less than <see cref="k_JumpBufferSeconds"/> ago without being used: a press made
+    /// while the state machine was still cross-fading (a landing) jumps as soon as it can, instead of being lost.
+    /// </summary>
+    public bool CheckForJumpInput() =>
+        (PlayerInput.Instance?.Jump.Down ?? false) || Time.FixedTime - m_jumpPressTime < k_JumpBufferSeconds;
 
     public bool CheckForFallInput()
     {
@@ -270,6 +284,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
 
     public override void Jump()
     {
+        m_jumpPressTime = float.NegativeInfinity;
         m_GravityVerticalVel += jumpSpeed;
         PlayJumpLandingSound();
         if (JumpEffect is not null && !IsInWater())
