@@ -60,14 +60,14 @@ public sealed partial class AnimatorShowcase : Component, IUpdatable
 
         float at = startTime > 0f ? startTime % total : 0f;
         m_step = 0;
-        while (at >= StepSeconds(steps[m_step]))
+        while (m_step < steps.Count - 1 && at >= StepSeconds(steps[m_step]))
         {
             at -= StepSeconds(steps[m_step]);
             m_step++;
         }
 
         Apply(steps[m_step]);
-        m_left = StepSeconds(steps[m_step]) - at;
+        m_left = MathF.Max(StepSeconds(steps[m_step]) - at, k_MinStepSeconds);
     }
 
     public void Update()
