@@ -1,6 +1,7 @@
 using Yamakaze.Game.Audio;
 using Yamakaze.Game.Core;
 using Yamakaze.Game.Events;
+using Yamakaze.Game.Gallery;
 using Yamakaze.Game.Services;
 using Yamakaze.Game.UI;
 using Yamakaze.Game.World;
@@ -17,6 +18,7 @@ public static class GameSetup
     {
         var types = engine.Types;
         types.RegisterComponent<Oscillator>();
+        types.RegisterComponent<AnimatorShowcase>();
 
         // Game state and progression.
         types.RegisterComponent<StaticObject>();
