@@ -140,6 +140,7 @@ public sealed class Label : Graphic
                     list.Add(new UiDrawCommand
                     {
                         Kind = UiDrawKind.Text,
+                        Texture = -1,
                         Box = new UiBox(x + first.X, baseline - metrics.Ascent(span.Size), last.X + last.Advance - first.X, metrics.LineHeight(span.Size)),
                         Color = tagColor.WithAlpha(a),
                         Text = _laidText,
