@@ -12,7 +12,7 @@ namespace Yamakaze.Game.UI;
 /// The UI gallery's stage manager: its buttons open the advert stand-ins (banner, house advert, rewarded advert),
 /// a popup and the camera cutscene, and share a line; its slider sets the music volume; one message types itself
 /// out again and again. Advert callbacks only set flags, acted on in the next update, as advert code must.
-/// Every text it shows is a field here, so the font holds their glyphs and validation checks them.
+/// Every text it shows is a field set in the scene, so the font holds their glyphs and validation checks them.
 /// </summary>
 public sealed class UIGallery : Component, IUpdatable
 {
@@ -33,28 +33,28 @@ public sealed class UIGallery : Component, IUpdatable
 
     public CutscenePlayer? cutscene;
 
-    public string textBannerShown = "バナーを表示 · Banner shown";
+    public string textBannerShown = string.Empty;
 
-    public string textBannerHidden = "バナーを閉じた · Banner hidden";
+    public string textBannerHidden = string.Empty;
 
-    public string textLoading = "広告を読み込み中… · Loading the advert…";
+    public string textLoading = string.Empty;
 
-    public string textRewardEarned = "報酬を獲得！ · Reward earned!";
+    public string textRewardEarned = string.Empty;
 
-    public string textRewardMissed = "報酬なし · No reward";
+    public string textRewardMissed = string.Empty;
 
-    public string textAdvertClosed = "広告を閉じた · Advert closed";
+    public string textAdvertClosed = string.Empty;
 
-    public string textAdvertFailed = "広告を表示できません · The advert could not be shown";
+    public string textAdvertFailed = string.Empty;
 
-    public string textShared = "共有しました · Shared";
+    public string textShared = string.Empty;
 
-    public string textShare = "山風で遊んでいます！ · Playing Yamakaze!";
+    public string textShare = string.Empty;
 
-    public string textCutscene = "カメラが神社へ · The camera visits the shrine";
+    public string textCutscene = string.Empty;
 
     /// <summary>The volume line, {0} the percentage.</summary>
-    public string textVolume = "音楽 {0}% · Music {0}%";
+    public string textVolume = string.Empty;
 
     private const int k_VolumeSteps = 100;
 
