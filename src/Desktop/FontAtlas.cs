@@ -164,9 +164,12 @@ internal sealed unsafe class FontAtlas : IDisposable
         float ascent = (int)(_metrics.FaceAscent[glyph.Face] * tierSize);
         float glyphTop = info.OffsetY - ascent;
         var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
+        // Glyphs drawn at their atlas size sit on whole pixels, so they stay sharp; scaled ones keep their exact place,
+        // which spaces letters evenly. Lines always sit on whole pixels.
+        float left = x + ((info.OffsetX - pad) * scale);
         var destination = new Rectangle(
-            MathF.Round(x + ((info.OffsetX - pad) * scale)),
-            MathF.Round(baseline + ((glyphTop - pad) * scale)),
+            MathF.Abs(scale - 1f) < 0.01f ? MathF.Round(left) : left,
+            MathF.Round(baseline) + MathF.Round((glyphTop - pad) * scale),
             source.Width * scale,
             source.Height * scale);
         batch(font.Texture.Id);
