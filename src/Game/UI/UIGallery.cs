@@ -11,7 +11,7 @@ namespace Yamakaze.Game.UI;
 /// <summary>
 /// The UI gallery's stage manager: its buttons open the advert stand-ins (banner, house advert, rewarded advert),
 /// a popup and the camera cutscene, and share a line; its slider sets the music volume; one message types itself
-/// out again and again. Advert callbacks only set flags, acted on in the next update, as advert code must.
+/// out again and again. Escape (or B) closes what is open on top. Advert callbacks only set flags, acted on in the next update, as advert code must.
 /// Every text it shows is a field set in the scene, so the font holds their glyphs and validation checks them.
 /// </summary>
 public sealed class UIGallery : Component, IUpdatable
@@ -60,6 +60,7 @@ public sealed class UIGallery : Component, IUpdatable
 
     private readonly string?[] m_volumeTexts = new string?[k_VolumeSteps + 1];
     private PlatformServices? m_services;
+    private UiSystem? m_ui;
     private IBannerView? m_banner;
     private IInterstitialAd? m_houseAdvert;
     private IRewardedAd? m_rewarded;
@@ -88,6 +89,19 @@ public sealed class UIGallery : Component, IUpdatable
         }
 
         ShowVolume(Engine.GetSystem<AudioSystem>()?.Mixer.GetFloat("MusicVolume", out float db) == true ? db : 0f);
+        m_ui = Engine.GetSystem<UiSystem>();
+        if (m_ui is not null)
+        {
+            m_ui.Events.Cancelled += OnCancel;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_ui is not null)
+        {
+            m_ui.Events.Cancelled -= OnCancel;
+        }
     }
 
     public void Update()
@@ -223,6 +237,19 @@ public sealed class UIGallery : Component, IUpdatable
         }
 
         ShowVolume(decibels);
+    }
+
+    /// <summary>Escape or the controller's B: closes the advert once it may be closed, else the popup.</summary>
+    private void OnCancel()
+    {
+        if (m_services?.AdStandIn.ShowingCloseButton() is not null)
+        {
+            m_services.AdStandIn.CloseShowing();
+        }
+        else if (popup != null && popup.ActiveSelf)
+        {
+            HidePopup();
+        }
     }
 
     private void SetPopup(bool open)

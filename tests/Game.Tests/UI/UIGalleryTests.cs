@@ -62,14 +62,16 @@ public sealed class UIGalleryTests : IDisposable
 
         Assert.True(_host.RunUntil(() => Status.text == _gallery.textRewardEarned, 120));
         Assert.Contains(sink.Events, e => e.Name == "ad_reward_get");
-        services.AdStandIn.CloseShowing();
+        _host.Tap(Key.Escape);
         _host.Step(2);
         Assert.Null(services.AdStandIn.ShowingState);
         Assert.Equal(_gallery.textRewardEarned, Status.text);
     }
 
-    [Fact]
-    public void The_popup_keeps_the_keyboard_to_itself_and_closes_on_enter()
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_popup_keeps_the_keyboard_to_itself_and_closes_on_enter_or_escape(Key key)
     {
         Click(ButtonX, PopupY);
         Assert.True(_gallery.popup!.ActiveSelf);
@@ -79,7 +81,7 @@ public sealed class UIGalleryTests : IDisposable
         var selected = _host.Engine.GetSystem<UiSystem>()!.Events.Selected;
         Assert.Equal("Close", selected?.Name);
 
-        _host.Tap(Key.Enter);
+        _host.Tap(key);
         _host.Step();
         Assert.False(_gallery.popup.ActiveSelf);
     }
