@@ -8,6 +8,7 @@ using Yamakaze.Game.World;
 using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Game;
 
@@ -54,6 +55,20 @@ public static class GameSetup
 
         // Texts and services.
         types.RegisterAsset<LocalizedTextTable>();
+        if (engine.GetSystem<TextCatalog>() is { } texts)
+        {
+            texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_JP));
+            texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_EN));
+
+            // The gallery's messages are its text fields.
+            foreach (var field in typeof(UIGallery).GetFields().Where(f => f.FieldType == typeof(string) && f.Name.StartsWith("text", StringComparison.Ordinal)))
+            {
+                texts.AddTextField(nameof(UIGallery), field.Name);
+            }
+        }
+
+        types.RegisterComponent<UIGallery>();
+
         types.RegisterComponent<AnalyticsManager>();
     }
 
