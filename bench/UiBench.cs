@@ -1,29 +1,56 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Yamakaze.Game;
+using Yamakaze.Game.UI;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
-using Yamakaze.Platform.Rendering;
-using Yamakaze.Platform.Scenes;
+using Yamakaze.Platform.Services;
 using Yamakaze.Platform.UI;
 
 /// <summary>
-/// The cost of a UI frame of a gallery-sized screen: menus, panels, rich Japanese and English labels, a message
-/// typing out, a slider being dragged, a scrolling list and keyboard navigation, on the headless host.
-/// Prints the median frame time and the bytes allocated per frame in steady state (which must be 0).
+/// The cost of a UI frame of the gallery scene (content/scenes/UIGallery.json) on the headless host: its panels,
+/// rich Japanese and English labels, the message typing itself out, the music slider dragged back and forth, the
+/// scrolling quest list, keyboard navigation and the banner strip; then the house advert held open through its
+/// countdown. Prints the median frame time of the gallery and the bytes allocated per frame in steady state over
+/// both (which must be 0).
 /// </summary>
 public static class UiBench
 {
-    private const int WarmupFrames = 600;
     private const int MeasuredFrames = 3000;
+    private const int AdvertFrames = 600;
+
+    // The music slider's track and the quest list, in design pixels.
+    private const float SliderLeft = 668f;
+    private const float SliderWidth = 644f;
+    private const float SliderY = 916f;
 
     public static void Run()
     {
-        using var host = new HeadlessHost();
-        var gallery = Gallery.Build(host.Engine);
-        for (int i = 0; i < WarmupFrames; i++)
+        using var host = new HeadlessHost(configure: GameSetup.Install);
+        if (!host.Engine.Scenes.LoadScene("UIGallery"))
         {
-            gallery.Drive(host, i);
+            Console.Error.WriteLine("the UIGallery scene did not load");
+            return;
+        }
+
+        host.Step();
+        var gallery = host.Engine.Scenes.FindObjectOfType<UIGallery>()!;
+        var scroll = host.Engine.Scenes.FindObjectOfType<ScrollView>()!;
+        var ui = host.Engine.GetSystem<UiSystem>()!;
+        var ads = host.Engine.GetSystem<PlatformServices>()!.AdStandIn;
+        gallery.ToggleBanner();
+
+        // Warm-up: one slow sweep of the slider so every volume text has been made, then a few seconds of the loop.
+        for (int x = 0; x <= SliderWidth; x += 2)
+        {
+            Drag(host, SliderLeft + x);
+            host.Step();
+        }
+
+        for (int i = 0; i < 600; i++)
+        {
+            Drive(host, scroll, i);
             host.Step();
         }
 
@@ -32,123 +59,64 @@ public static class UiBench
         for (int i = 0; i < MeasuredFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            gallery.Drive(host, WarmupFrames + i);
+            Drive(host, scroll, 600 + i);
             host.Step();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        int commands = ui.DrawList.Count;
+
+        // The house advert: shown once through its countdown to make its texts, closed, then shown again and held open.
+        host.Devices.PointerDown = false;
+        ShowHouseAdvert(host, gallery, ads);
+        host.RunUntil(() => ads.ShowingCloseButton() is not null, 600);
+        ads.CloseShowing();
+        host.Step(2);
+        ShowHouseAdvert(host, gallery, ads);
+        long advertBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < AdvertFrames; i++)
+        {
+            host.Step();
+        }
+
+        allocated += GC.GetAllocatedBytesForCurrentThread() - advertBefore;
         Array.Sort(samples);
-        double median = samples[MeasuredFrames / 2];
-        var ui = host.Engine.GetSystem<UiSystem>()!;
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui-frame-us-median: {median:0.0}"));
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated-bytes-per-frame: {allocated / MeasuredFrames}"));
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui-draw-commands: {ui.DrawList.Count}"));
+        var inv = CultureInfo.InvariantCulture;
+        Console.Out.WriteLine(string.Create(inv, $"ui-frame-us-median: {samples[MeasuredFrames / 2]:0.0}"));
+        Console.Out.WriteLine(string.Create(inv, $"allocated-bytes-per-frame: {allocated / (double)(MeasuredFrames + AdvertFrames):0.###}"));
+        Console.Out.WriteLine(string.Create(inv, $"ui-draw-commands: {commands}"));
     }
 
-    private sealed class Gallery
+    private static void Drive(HeadlessHost host, ScrollView scroll, int frame)
     {
-        private Label _typing = null!;
-        private Slider _slider = null!;
-        private ScrollView _scroll = null!;
-        private int _typingLength;
+        var devices = host.Devices;
 
-        public static Gallery Build(Engine engine)
+        // The pointer drags the slider back and forth; every other second it sweeps over the buttons instead.
+        float t = frame / 60f;
+        if (((int)t % 2) == 0)
         {
-            var g = new Gallery();
-            var scenes = engine.Scenes;
-            var background = Canvas(engine, "Background", 0);
-            Panel(engine, background, "Sky", Vector2.Zero, new Vector2(1920, 1080), new Color(0.1f, 0.12f, 0.25f)).Stretch();
-
-            var menu = Canvas(engine, "Menu", 10);
-            var panel = Panel(engine, menu, "Panel", new Vector2(80, 80), new Vector2(600, 920), new Color(0.9f, 0.85f, 0.7f));
-            panel.SceneObject.GetComponent<Image>()!.type = ImageType.Sliced;
-            string[] entries = ["つづける · Resume", "クエスト · Quests", "<b>設定</b> · Options", "情報 · Info", "<color=#D7263D>あきらめる</color> · Give up", "タイトルへ · Title"];
-            for (int i = 0; i < entries.Length; i++)
-            {
-                var button = Panel(engine, panel.SceneObject, $"Button{i}", new Vector2(40, 40 + (i * 130)), new Vector2(520, 100), Color.White);
-                button.SceneObject.AddComponent<Button>();
-                Text(engine, button.SceneObject, entries[i], 40f).Stretch(10f);
-            }
-
-            var dialogue = Canvas(engine, "Dialogue", 20);
-            var window = Panel(engine, dialogue, "Window", new Vector2(760, 700), new Vector2(1080, 300), new Color(0f, 0f, 0f, 0.7f));
-            g._typing = Text(engine, window.SceneObject, "<color=#FFCC00>天狗</color>「よくぞ来た、旅の者よ。この<b>山風</b>の里では、<size=120%>風</size>がすべてを語る。」 Welcome, traveller: in the village of the mountain wind, the wind tells all.", 40f).SceneObject.GetComponent<Label>()!;
-            g._typing.Rect!.Stretch(30f);
-            g._typingLength = g._typing.VisibleCharacterCount;
-
-            var options = Panel(engine, dialogue, "Slider", new Vector2(760, 560), new Vector2(1000, 40), new Color(0.3f, 0.3f, 0.35f));
-            g._slider = options.SceneObject.AddComponent<Slider>();
-            g._slider.minValue = -80f;
-            g._slider.maxValue = 0f;
-            g._slider.fillRect = Panel(engine, options.SceneObject, "Fill", Vector2.Zero, Vector2.Zero, new Color(1f, 0.6f, 0.2f));
-            g._slider.handleRect = Panel(engine, options.SceneObject, "Handle", Vector2.Zero, new Vector2(40, 0), Color.White);
-            g._slider.onValueChanged.AddListener(static _ => { });
-
-            var list = Panel(engine, dialogue, "List", new Vector2(760, 80), new Vector2(1000, 420), new Color(0.15f, 0.15f, 0.2f));
-            list.SceneObject.AddComponent<Mask>();
-            g._scroll = list.SceneObject.AddComponent<ScrollView>();
-            var content = Panel(engine, list.SceneObject, "Content", Vector2.Zero, new Vector2(1000, 20 * 90), Color.Clear);
-            g._scroll.content = content;
-            for (int i = 0; i < 20; i++)
-            {
-                var row = Panel(engine, content.SceneObject, $"Row{i}", new Vector2(10, i * 90), new Vector2(980, 80), new Color(0.25f, 0.25f, 0.32f));
-                row.SceneObject.AddComponent<Button>();
-                Text(engine, row.SceneObject, string.Create(CultureInfo.InvariantCulture, $"Q{i + 1:00} 山道の妖 · The lanterns of the mountain road"), 34f).Stretch(8f);
-            }
-
-            _ = scenes;
-            return g;
+            Drag(host, SliderLeft + (SliderWidth * 0.5f * (1f + MathF.Sin(t * 3f))));
+        }
+        else
+        {
+            devices.PointerDown = false;
+            devices.PointerPosition = new Vector2(320f, 300f + (330f * (1f + MathF.Sin(t * 2f))));
         }
 
-        public void Drive(HeadlessHost host, int frame)
-        {
-            var devices = host.Devices;
+        devices.SetKey(Key.Down, frame % 40 < 2);
+        scroll.VerticalNormalizedPosition = 1f - MathF.Abs(((t / 4f) % 2f) - 1f);
+    }
 
-            // The pointer drags the slider back and forth; every other second it sweeps over the menu instead.
-            float t = frame / 60f;
-            bool dragging = ((int)t % 2) == 0;
-            if (dragging)
-            {
-                devices.PointerDown = true;
-                devices.PointerPosition = new Vector2(1260f + (480f * MathF.Sin(t * 3f)), 580f);
-            }
-            else
-            {
-                devices.PointerDown = false;
-                devices.PointerPosition = new Vector2(380f, 100f + (450f * (1f + MathF.Sin(t * 2f))));
-            }
+    private static void Drag(HeadlessHost host, float x)
+    {
+        host.Devices.PointerPosition = new Vector2(x, SliderY);
+        host.Devices.PointerDown = true;
+    }
 
-            devices.SetKey(Key.Down, frame % 40 < 2);
-            _typing.maxVisibleCharacters = (frame / 2) % (_typingLength + 30);
-            _scroll.VerticalNormalizedPosition = 1f - MathF.Abs(((t / 4f) % 2f) - 1f);
-        }
-
-        private static SceneObject Canvas(Engine engine, string name, int order)
-        {
-            var o = engine.Scenes.CreateObject(name);
-            o.AddComponent<Canvas>().sortingOrder = order;
-            return o;
-        }
-
-        private static UiRect Panel(Engine engine, SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
-        {
-            var rect = engine.Scenes.CreateObject(name, parent.Transform).AddComponent<UiRect>();
-            rect.Place(Vector2.Zero, position, size);
-            rect.pivot = Vector2.Zero;
-            rect.SceneObject.AddComponent<Image>().color = color;
-            return rect;
-        }
-
-        private static UiRect Text(Engine engine, SceneObject parent, string text, float size)
-        {
-            var rect = engine.Scenes.CreateObject("Label", parent.Transform).AddComponent<UiRect>();
-            var label = rect.SceneObject.AddComponent<Label>();
-            label.text = text;
-            label.fontSize = size;
-            label.alignment = TextAlignment.Left;
-            label.raycastTarget = false;
-            return rect;
-        }
+    private static void ShowHouseAdvert(HeadlessHost host, UIGallery gallery, StandInAdService ads)
+    {
+        gallery.ShowHouseAdvert();
+        host.RunUntil(() => ads.ShowingState == StandInAdState.Showing, 600);
     }
 }

@@ -2,7 +2,9 @@ using System.Text;
 using Yamakaze.Game;
 using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Services;
 using Yamakaze.Platform.Store;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Desktop;
 
@@ -65,7 +67,16 @@ internal static class DesktopApp
         using var store = new KeyValueStore(dataDirectory, log);
         using var engine = new Engine(new EngineOptions { Log = log, Store = store });
         Install(engine);
+        ConnectServices(engine, store.DirectoryPath);
         log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}");
+
+        // Real glyph metrics before anything is laid out, so headless runs lay text out as the window draws it.
+        var fonts = FontMetrics.Create(engine);
+        if (fonts is not null && engine.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.GlyphMetrics = fonts;
+        }
+
         try
         {
             if (!engine.Scenes.LoadScene(options.Scene))
@@ -83,8 +94,8 @@ internal static class DesktopApp
             }
 
             return options.Headless
-                ? HeadlessRun.Run(engine, options, input, log)
-                : WindowRun.Run(engine, options, input, log);
+                ? HeadlessRun.Run(engine, options, input, fonts, log)
+                : WindowRun.Run(engine, options, input, fonts, log);
         }
         catch (Exception e)
         {
@@ -100,6 +111,21 @@ internal static class DesktopApp
     {
         PlatformSetup.Install(engine);
         GameSetup.Install(engine);
+    }
+
+    /// <summary>
+    /// The executable's services: analytics go to a JSON-lines file in the data folder and addresses open in the system
+    /// browser, in window and headless runs alike (the clipboard needs the window; <see cref="WindowRun"/> connects it).
+    /// </summary>
+    private static void ConnectServices(Engine engine, string dataDirectory)
+    {
+        if (engine.GetSystem<PlatformServices>() is not { } services)
+        {
+            return;
+        }
+
+        services.Analytics = new StandInAnalyticsService(new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath(dataDirectory), engine.Log));
+        services.Addresses.Launcher = new SystemBrowserLauncher();
     }
 
     private static void NoteOptionsNotYetAvailable(DesktopOptions options, Logger log)

@@ -1,5 +1,6 @@
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Rendering;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Desktop;
 
@@ -9,7 +10,7 @@ namespace Yamakaze.Desktop;
 /// </summary>
 internal static class HeadlessRun
 {
-    public static int Run(Engine engine, DesktopOptions options, RunInput input, Logger log)
+    public static int Run(Engine engine, DesktopOptions options, RunInput input, FontMetrics? fonts, Logger log)
     {
         // Refused before the run, not after minutes of frames.
         if (options.ScreenshotPath is not null && !DisplayProbe.HasDisplay())
@@ -31,13 +32,13 @@ internal static class HeadlessRun
         }
 
         bool ok = input.Finish(engine, log);
-        ok &= options.ScreenshotPath is null || Screenshot(engine, options.ScreenshotPath, overlay, log);
+        ok &= options.ScreenshotPath is null || Screenshot(engine, options.ScreenshotPath, overlay, fonts, log);
         engine.Quit();
         log.Info($"Ran {engine.Time.FrameCount} frames headless");
         return ok ? ExitCode.Success : ExitCode.Failure;
     }
 
-    private static bool Screenshot(Engine engine, string path, DebugOverlay overlay, Logger log)
+    private static bool Screenshot(Engine engine, string path, DebugOverlay overlay, FontMetrics? fonts, Logger log)
     {
         using var window = GameWindow.Open(hidden: true, log);
         if (window is null)
@@ -45,9 +46,9 @@ internal static class HeadlessRun
             return false;
         }
 
-        using var renderer = new RaylibRenderer(log);
+        using var renderer = new RaylibRenderer(log, fonts);
         overlay.FrameSeconds = HeadlessHost.FrameSeconds;
-        renderer.Render(engine.GetSystem<RenderSystem>(), overlay);
+        renderer.Render(engine.GetSystem<RenderSystem>(), engine.GetSystem<UiSystem>(), overlay);
         log.Info($"Drew the last frame: {renderer.DrawCalls} draw calls");
         return renderer.SaveScreenshot(path, log);
     }

@@ -2,17 +2,19 @@ using System.Numerics;
 using Raylib_cs;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Rendering;
+using Yamakaze.Platform.UI;
 using Camera = Yamakaze.Platform.Rendering.Camera;
 using Color = Yamakaze.Platform.Rendering.Color;
+using Image = Raylib_cs.Image;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Yamakaze.Desktop;
 
 /// <summary>
-/// Draws the engine's sorted draw list into a 1920x1080 render texture, then scales that texture into the window
-/// with the aspect kept. Raylib batches consecutive quads that share a texture into one draw call; items come in
-/// the list's order, so a frame costs one call per run of items from one sheet (<see cref="DrawCalls"/> counts
-/// them). Needs an open raylib window (a hidden one will do).
+/// Draws the engine's sorted draw list into a 1920x1080 render texture, the UI over it, then scales that texture into
+/// the window with the aspect kept. Raylib batches consecutive quads that share a texture into one draw call; items
+/// come in the list's order, so a frame costs one call per run of items from one sheet (<see cref="DrawCalls"/> counts
+/// them, the UI's included). Needs an open raylib window (a hidden one will do).
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -38,22 +40,33 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly RenderTexture2D _target;
     private readonly TextureCache _textures;
+    private readonly UiRenderer _ui;
+    private readonly FontAtlas? _fonts;
     private long _batchState;
     private TextureFilter _presentFilter = TextureFilter.Bilinear;
     private bool _disposed;
 
-    public RaylibRenderer(Logger log)
+    /// <summary>Opens the frame's render texture and, given the font metrics, loads their glyph atlases.</summary>
+    public RaylibRenderer(Logger log, FontMetrics? fonts = null)
     {
         _target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
         Raylib.SetTextureFilter(_target.Texture, _presentFilter);
         _textures = new TextureCache(log);
+        _ui = new UiRenderer(_textures);
+        _fonts = fonts is null ? null : FontAtlas.Load(fonts, log);
     }
 
-    /// <summary>Draw calls the world took in the last frame (without the overlay and the scaling into the window).</summary>
+    /// <summary>Draw calls the world and the UI took in the last frame (without the overlay and the scaling into the window).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws the engine's last frame into the render texture (and the overlay over it when shown).</summary>
-    public void Render(RenderSystem? system, DebugOverlay? overlay = null)
+    /// <summary>Of <see cref="DrawCalls"/>, those of the UI.</summary>
+    public int UiDrawCalls => _ui.DrawCalls;
+
+    /// <summary>The loaded glyph atlases, or null without fonts.</summary>
+    public FontAtlas? Fonts => _fonts;
+
+    /// <summary>Draws the engine's last frame into the render texture: the world, the UI over it, and the overlay over both when shown.</summary>
+    public void Render(RenderSystem? system, UiSystem? ui = null, DebugOverlay? overlay = null)
     {
         if (system is null)
         {
@@ -85,6 +98,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     DrawShape(item, view);
                     break;
             }
+        }
+
+        if (ui is not null)
+        {
+            _ui.Draw(ui.DrawList, system.Textures, _fonts);
+            DrawCalls += _ui.DrawCalls;
         }
 
         if (overlay is { Visible: true })
@@ -159,6 +178,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!_disposed)
         {
             _disposed = true;
+            _fonts?.Dispose();
             _textures.Dispose();
             Raylib.UnloadRenderTexture(_target);
         }

@@ -4,6 +4,8 @@ using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
 using Yamakaze.Platform.Physics2D;
 using Yamakaze.Platform.Rendering;
+using Yamakaze.Platform.Services;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Desktop;
 
@@ -15,7 +17,7 @@ internal static class WindowRun
 {
     private const int FixedFrameRate = 60;
 
-    public static int Run(Engine engine, DesktopOptions options, RunInput input, Logger log)
+    public static int Run(Engine engine, DesktopOptions options, RunInput input, FontMetrics? fonts, Logger log)
     {
         using var window = GameWindow.Open(hidden: false, log);
         if (window is null)
@@ -25,8 +27,14 @@ internal static class WindowRun
         }
 
         var system = engine.GetSystem<RenderSystem>();
+        var ui = engine.GetSystem<UiSystem>();
         var devices = engine.Input.Devices;
-        using var renderer = new RaylibRenderer(log);
+        using var renderer = new RaylibRenderer(log, fonts);
+        if (engine.GetSystem<PlatformServices>() is { } services)
+        {
+            services.Share.Clipboard = new RaylibClipboard();
+        }
+
         using var sound = RaylibAudioOutput.Open(engine.GetSystem<AudioSystem>());
         var overlay = new DebugOverlay();
         var fit = GameWindow.Fit;
@@ -49,7 +57,7 @@ internal static class WindowRun
             window.ApplyFrameRate(input.FixedFrames ? FixedFrameRate : engine.Time.TargetFrameRate);
             ToggleOverlay(engine, overlay, system);
 
-            renderer.Render(system, overlay);
+            renderer.Render(system, ui, overlay);
             overlay.WorkSeconds = (float)Stopwatch.GetElapsedTime(started).TotalSeconds;
             renderer.Present(fit);
             overlay.FrameSeconds = GameWindow.FrameSeconds;

@@ -4,12 +4,14 @@ using Yamakaze.Game.Core;
 using Yamakaze.Game.Effects;
 using Yamakaze.Game.Enemies;
 using Yamakaze.Game.Events;
+using Yamakaze.Game.Gallery;
 using Yamakaze.Game.Services;
 using Yamakaze.Game.UI;
 using Yamakaze.Game.World;
 using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Game;
 
@@ -20,6 +22,7 @@ public static class GameSetup
     {
         var types = engine.Types;
         types.RegisterComponent<Oscillator>();
+        types.RegisterComponent<AnimatorShowcase>();
 
         // Game state and progression.
         types.RegisterComponent<StaticObject>();
@@ -59,6 +62,20 @@ public static class GameSetup
 
         // Texts and services.
         types.RegisterAsset<LocalizedTextTable>();
+        if (engine.GetSystem<TextCatalog>() is { } texts)
+        {
+            texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_JP));
+            texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_EN));
+
+            // The gallery's messages are its text fields.
+            foreach (var field in typeof(UIGallery).GetFields().Where(f => f.FieldType == typeof(string) && f.Name.StartsWith("text", StringComparison.Ordinal)))
+            {
+                texts.AddTextField(nameof(UIGallery), field.Name);
+            }
+        }
+
+        types.RegisterComponent<UIGallery>();
+
         types.RegisterComponent<AnalyticsManager>();
     }
 

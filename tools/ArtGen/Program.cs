@@ -1,8 +1,10 @@
 using Raylib_cs;
 using Yamakaze.ArtGen;
+using Yamakaze.ArtGen.Animation;
 
-// Paints every picture under content/art/ from code. Same input, same bytes: run it after changing a painter
-// and commit what it writes.
+// Paints every picture under content/art/ from code, then writes the animation clips and controllers of
+// content/animation/ from the sheets. Same input, same bytes: run it after changing a painter or a controller and
+// commit what it writes. Names on the command line pick sheets; "animation" alone rewrites only the animation.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var root = FindRepositoryRoot();
 var content = Path.Combine(root, "content");
@@ -27,6 +29,8 @@ foreach (var (name, build) in sheets)
         build().Write(content);
     }
 }
+
+AnimationWriter.Write(content);
 
 static string FindRepositoryRoot()
 {

@@ -72,6 +72,12 @@ public static class ContentValidator
             return;
         }
 
+        if (extension == ".json" && engine.Types.FileKindOf(file) is { } read)
+        {
+            read(file);
+            return;
+        }
+
         if (extension == ".json")
         {
             if (engine.Content.Assets.TryLoad(file, typeof(DataAsset), out var asset, out var problem))

@@ -83,6 +83,27 @@ public sealed class TypeRegistry
 
     internal IReadOnlyList<Action<ContentManager, Hosting.Logger>> ContentChecks => _contentChecks;
 
+    private readonly List<(string Folder, Action<string> Read)> _fileKinds = [];
+
+    /// <summary>
+    /// Names a content folder whose JSON files are not data assets but a format of their own (cutscenes), with the
+    /// reader that validation runs on each of them instead; the reader logs each problem as an ERROR line.
+    /// </summary>
+    public void RegisterFileKind(string folder, Action<string> read) => _fileKinds.Add((folder.TrimEnd('/') + "/", read));
+
+    internal Action<string>? FileKindOf(string contentPath)
+    {
+        foreach (var (folder, read) in _fileKinds)
+        {
+            if (contentPath.StartsWith(folder, StringComparison.Ordinal))
+            {
+                return read;
+            }
+        }
+
+        return null;
+    }
+
     public IEnumerable<string> ComponentNames => _components.Keys;
 
     public IEnumerable<string> AssetNames => _assets.Keys;

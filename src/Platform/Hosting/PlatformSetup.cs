@@ -55,6 +55,13 @@ public static class PlatformSetup
         types.RegisterComponent<ScrollView>();
         engine.AddSystem(new UiSystem(engine));
 
+        // The texts the player reads, and the fonts that must have every character of them.
+        types.RegisterAsset<FontSet>();
+        var texts = new TextCatalog();
+        texts.AddTextField(nameof(Label), nameof(Label.text));
+        engine.AddSystem(texts);
+        types.AddContentCheck(texts.CheckCoverage);
+
         types.RegisterComponent<CameraView>();
         types.RegisterComponent<CameraBrain>();
         engine.AddSystem(new CameraRigSystem(engine));
@@ -67,7 +74,9 @@ public static class PlatformSetup
 
         types.RegisterComponent<CutscenePlayer>();
         types.RegisterComponent<SignalReceiver>();
-        engine.AddSystem(new TimelineSystem(engine));
+        var timeline = new TimelineSystem(engine);
+        engine.AddSystem(timeline);
+        types.RegisterFileKind("cutscenes", path => timeline.Load(path));
 
         engine.AddSystem(new PlatformServices(engine).Init());
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yamakaze.Platform.Animation;
 
 namespace Yamakaze.Platform.Rendering;
 
@@ -7,8 +8,9 @@ namespace Yamakaze.Platform.Rendering;
 /// <see cref="flipY"/> (and by a negative scale), turned with the object. Clips and code change the picture with
 /// <see cref="SetSprite(int)"/> (an index, no lookup) or by name; <see cref="SpriteIndexOf"/> turns a name into an
 /// index once so per-frame changes stay cheap. An unknown name is one ERROR line and draws nothing.
+/// Animation clips key its frame by name and its colour (<see cref="ISpriteFrameTarget"/>, <see cref="IColorTarget"/>).
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ISpriteFrameTarget, IColorTarget
 {
     public SpriteSheet? sheet;
 
@@ -26,6 +28,13 @@ public sealed class SpriteRenderer : Renderer
     private SpriteSheet? _resolvedSheet;
     private SpriteSheet? _slotSheet;
     private int _slot;
+
+    // Frames keyed by clips: the clip's own name string, what it showed, and indices by string instance (a clip
+    // hands out the same string every pass, so after the first pass a frame change is one reference lookup).
+    private string? _frameKey;
+    private Sprite? _frameShown;
+    private Dictionary<string, int>? _frameIndices;
+    private SpriteSheet? _frameIndicesSheet;
 
     /// <summary>The sprite drawn, or null (none set, or the name is not in the sheet).</summary>
     public Sprite? CurrentSprite
@@ -87,6 +96,38 @@ public sealed class SpriteRenderer : Renderer
         return _current is not null;
     }
 
+    /// <summary>The clip's frame name while the renderer still shows it; otherwise the name of the sprite shown.</summary>
+    string? ISpriteFrameTarget.SpriteFrame
+    {
+        get => _frameKey is not null && ReferenceEquals(CurrentSprite, _frameShown) ? _frameKey : sprite;
+        set
+        {
+            if (value is null || (ReferenceEquals(value, _frameKey) && ReferenceEquals(CurrentSprite, _frameShown)))
+            {
+                return;
+            }
+
+            int index = FrameIndexOf(value);
+            if (index >= 0)
+            {
+                SetSprite(index);
+            }
+            else
+            {
+                SetSprite(value);
+            }
+
+            _frameKey = value;
+            _frameShown = _current;
+        }
+    }
+
+    Color IColorTarget.Color
+    {
+        get => color;
+        set => color = value;
+    }
+
     protected internal override void Awake() => Resolve();
 
     internal override void Emit(RenderSystem system)
@@ -137,6 +178,33 @@ public sealed class SpriteRenderer : Renderer
             Layer = LayerValue,
             Order = sortingOrder,
         });
+    }
+
+    private int FrameIndexOf(string name)
+    {
+        var current = sheet;
+        if (current is null)
+        {
+            return -1;
+        }
+
+        if (_frameIndices is null || !ReferenceEquals(_frameIndicesSheet, current))
+        {
+            _frameIndices ??= new Dictionary<string, int>(ReferenceEqualityComparer.Instance);
+            _frameIndices.Clear();
+            _frameIndicesSheet = current;
+        }
+
+        if (!_frameIndices.TryGetValue(name, out int index))
+        {
+            index = current.IndexOf(name);
+            if (index >= 0)
+            {
+                _frameIndices[name] = index;
+            }
+        }
+
+        return index;
     }
 
     private void Show(Sprite? shown)

@@ -11,6 +11,15 @@ internal sealed class AdScreen
 {
     public const int FullScreenSortingOrder = 20000;
 
+    public const string TitleText = "山風  YAMAKAZE";
+    public const string LineText = "山と風の物語 — A tale of the mountain wind";
+    public const string NoticeText = "広告 · Advertisement";
+    public const string CloseText = "×";
+    public const string BannerText = "山風 YAMAKAZE — 広告";
+
+    /// <summary>Every text these screens show, so the backend has their glyphs.</summary>
+    public static readonly string[] Texts = [TitleText, LineText, NoticeText, CloseText, BannerText];
+
     private readonly Engine _engine;
 
     private AdScreen(Engine engine, SceneObject root)
@@ -37,16 +46,16 @@ internal sealed class AdScreen
         body.SceneObject.AddComponent<Image>().color = new Color(0.11f, 0.12f, 0.23f);
         screen.Body = body.SceneObject.AddComponent<Button>();
         screen.Body.navigation = NavigationMode.None;
-        Text(engine, body.SceneObject, "Title", new Vector2(0f, -80f), new Vector2(1600f, 160f), "山風  YAMAKAZE", 120f, new Color(0.96f, 0.91f, 0.72f));
-        Text(engine, body.SceneObject, "Line", new Vector2(0f, 60f), new Vector2(1600f, 80f), "山と風の物語 — A tale of the mountain wind", 44f, Color.White);
-        Text(engine, body.SceneObject, "Notice", new Vector2(0f, 400f), new Vector2(1600f, 60f), "広告 · Advertisement", 32f, new Color(0.7f, 0.7f, 0.8f));
+        Text(engine, body.SceneObject, "Title", new Vector2(0f, -80f), new Vector2(1600f, 160f), TitleText, 120f, new Color(0.96f, 0.91f, 0.72f));
+        Text(engine, body.SceneObject, "Line", new Vector2(0f, 60f), new Vector2(1600f, 80f), LineText, 44f, Color.White);
+        Text(engine, body.SceneObject, "Notice", new Vector2(0f, 400f), new Vector2(1600f, 60f), NoticeText, 32f, new Color(0.7f, 0.7f, 0.8f));
         screen.Countdown = Text(engine, body.SceneObject, "Countdown", new Vector2(0f, 200f), new Vector2(1600f, 70f), string.Empty, 48f, new Color(1f, 0.6f, 0.24f));
 
         var close = Element(engine, "Close", root, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(120f, 120f));
         close.pivot = new Vector2(1f, 0f);
         close.SceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
         screen.Close = close.SceneObject.AddComponent<Button>();
-        Text(engine, close.SceneObject, "X", Vector2.Zero, new Vector2(120f, 120f), "×", 72f, Color.White);
+        Text(engine, close.SceneObject, "X", Vector2.Zero, new Vector2(120f, 120f), CloseText, 72f, Color.White);
         return screen;
     }
 
@@ -58,7 +67,7 @@ internal sealed class AdScreen
         var strip = Element(engine, "Strip", root, anchor, Vector2.Zero, new Vector2(728f, 90f));
         strip.pivot = anchor;
         strip.SceneObject.AddComponent<Image>().color = new Color(0.16f, 0.2f, 0.38f);
-        Text(engine, strip.SceneObject, "Text", Vector2.Zero, new Vector2(700f, 80f), "山風 YAMAKAZE — 広告", 40f, new Color(0.96f, 0.91f, 0.72f));
+        Text(engine, strip.SceneObject, "Text", Vector2.Zero, new Vector2(700f, 80f), BannerText, 40f, new Color(0.96f, 0.91f, 0.72f));
         return new AdScreen(engine, root);
     }
 

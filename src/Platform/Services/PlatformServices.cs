@@ -1,4 +1,5 @@
 using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Platform.Services;
 
@@ -19,10 +20,23 @@ public sealed class PlatformServices(Engine engine) : IEngineSystem
 
     public AddressOpener Addresses { get; } = new(engine.Log, new RecordingBrowserLauncher());
 
-    /// <summary>Makes the default advert service the stand-in.</summary>
+    /// <summary>Makes the default advert service the stand-in, and names the texts its screens show.</summary>
     internal PlatformServices Init()
     {
         Ads = AdStandIn;
+        if (engine.GetSystem<TextCatalog>() is { } texts)
+        {
+            foreach (var text in AdScreen.Texts)
+            {
+                texts.AddBuiltInText(text);
+            }
+
+            texts.AddBuiltInText(StandInInterstitialAd.Countdown.Format);
+            texts.AddBuiltInText(StandInRewardedAd.Countdown.Format);
+            texts.AddBuiltInText(StandInRewardedAd.EarnedText);
+            texts.AddBuiltInText(Share.ToastText);
+        }
+
         return this;
     }
 

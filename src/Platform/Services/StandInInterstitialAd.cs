@@ -6,8 +6,8 @@ namespace Yamakaze.Platform.Services;
 internal sealed class StandInInterstitialAd(Engine engine, StandInAdSettings settings, string unitId)
     : StandInAd(engine, settings, unitId), IInterstitialAd
 {
-    private int _shownWhole = -1;
-    private string _countdownText = string.Empty;
+    /// <summary>The countdown until the advert may be closed, with {0} for the seconds left.</summary>
+    public static readonly CountdownTexts Countdown = new("あと {0} 秒 · {0} s");
 
     public event Action? OnAdLoaded;
 
@@ -43,15 +43,7 @@ internal sealed class StandInInterstitialAd(Engine engine, StandInAdSettings set
 
         Screen.Close!.SceneObject.SetActive(CanClose);
 
-        // The text changes once a second, so the countdown does not make a string every frame.
-        int whole = CanClose ? 0 : (int)MathF.Ceiling(Settings.InterstitialSeconds - ShownSeconds);
-        if (whole != _shownWhole)
-        {
-            _shownWhole = whole;
-            _countdownText = CanClose ? string.Empty : $"あと {whole} 秒 · {whole} s";
-        }
-
-        Screen.Countdown!.text = _countdownText;
+        Screen.Countdown!.text = CanClose ? string.Empty : Countdown.For((int)MathF.Ceiling(Settings.InterstitialSeconds - ShownSeconds));
     }
 
     protected override void CloseClicked()

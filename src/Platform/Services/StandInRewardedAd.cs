@@ -6,9 +6,12 @@ namespace Yamakaze.Platform.Services;
 internal sealed class StandInRewardedAd(Engine engine, StandInAdSettings settings, string unitId)
     : StandInAd(engine, settings, unitId), IRewardedAd
 {
+    public const string EarnedText = "報酬を獲得しました · Reward earned";
+
+    /// <summary>The countdown, with {0} for the seconds left.</summary>
+    public static readonly CountdownTexts Countdown = new("報酬まで {0} 秒 · Reward in {0} s");
+
     private bool _earned;
-    private string _countdownText = string.Empty;
-    private int _shownWhole = -1;
 
     public event Action? OnAdLoaded;
 
@@ -43,14 +46,6 @@ internal sealed class StandInRewardedAd(Engine engine, StandInAdSettings setting
             return;
         }
 
-        // The text changes once a second, so the countdown does not make a string every frame.
-        int whole = _earned ? -2 : (int)MathF.Ceiling(Settings.RewardedSeconds - ShownSeconds);
-        if (whole != _shownWhole)
-        {
-            _shownWhole = whole;
-            _countdownText = _earned ? "報酬を獲得しました · Reward earned" : $"報酬まで {whole} 秒 · Reward in {whole} s";
-        }
-
-        Screen.Countdown!.text = _countdownText;
+        Screen.Countdown!.text = _earned ? EarnedText : Countdown.For((int)MathF.Ceiling(Settings.RewardedSeconds - ShownSeconds));
     }
 }

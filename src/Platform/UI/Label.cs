@@ -31,7 +31,8 @@ public sealed class Label : Graphic
     // A colour no tag can produce: "the label's own colour", resolved when drawing so colour fades need no relayout.
     private static readonly Color s_ownColor = new(-1f, -1f, -1f, -1f);
 
-    private readonly List<TextSpan> _spans = [];
+    // Room made up front, so a label first shown mid-game (a close button appearing) allocates nothing then.
+    private readonly List<TextSpan> _spans = new(8);
     private Glyph[] _glyphs = new Glyph[64];
     private Line[] _lines = new Line[8];
     private int _glyphCount;
@@ -140,6 +141,7 @@ public sealed class Label : Graphic
                     list.Add(new UiDrawCommand
                     {
                         Kind = UiDrawKind.Text,
+                        Texture = -1,
                         Box = new UiBox(x + first.X, baseline - metrics.Ascent(span.Size), last.X + last.Advance - first.X, metrics.LineHeight(span.Size)),
                         Color = tagColor.WithAlpha(a),
                         Text = _laidText,

@@ -19,6 +19,12 @@ public readonly record struct UiDrawCommand
     /// <summary>Sprite name for quads and panels; null draws a flat colour.</summary>
     public string? Sprite { get; init; }
 
+    /// <summary>The texture slot of the sprite's sheet (the render system's texture table), or -1 for a flat colour.</summary>
+    public int Texture { get; init; }
+
+    /// <summary>The sprite's region of its sheet's image, in image pixels.</summary>
+    public UiBox Source { get; init; }
+
     /// <summary>Nine-slice border in pixels.</summary>
     public float Border { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Platform.UI;
@@ -16,6 +17,7 @@ public sealed class UiSystem : IEngineSystem
 
     private readonly List<Canvas> _canvases = [];
     private readonly List<Selectable> _selectables = [];
+    private SpriteSheet? _sprites;
 
     public UiSystem(Engine engine) => Events = new EventSystem(this, engine);
 
@@ -26,6 +28,9 @@ public sealed class UiSystem : IEngineSystem
 
     /// <summary>Character widths for label layout; the backend sets the real font's, tests keep the fixed ones.</summary>
     public IGlyphMetrics GlyphMetrics { get; set; } = FixedAdvanceGlyphMetrics.Instance;
+
+    /// <summary>The UI's own sheet ("panel", "button", "pill", "knob"), drawn on first use.</summary>
+    public SpriteSheet Sprites => _sprites ??= UiSprites.Create();
 
     /// <summary>Enabled canvases, lowest first (as of the last drawn frame).</summary>
     public IReadOnlyList<Canvas> SortedCanvases => _canvases;
