@@ -85,7 +85,6 @@ public static class GameSetup
         types.RegisterComponent<CharacterBehaviour>();
         types.RegisterComponent<CharacterController2D>();
         types.RegisterComponent<NotifyCharacter>();
-        types.RegisterComponent<SpriteClipTarget>();
         types.RegisterComponent<Damageable>();
         types.RegisterComponent<DamageableSub>();
         types.RegisterComponent<Damager>();
