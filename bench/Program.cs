@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["render"] = RenderBench.Run,
+    ["stage"] = StageBench.Run,
 };
 
 var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

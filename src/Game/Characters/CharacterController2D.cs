@@ -21,6 +21,9 @@ public sealed class CharacterController2D : Component, ITeleportable
     public const float groundedRaycastDistance = 0.2f;
 
     private const int k_HitBufferSize = 5;
+
+    // Only the nearest hits matter to a probe: the first that counts, past at most one the character ignores.
+    private const int k_HitsRead = 2;
     private const int k_RayCount = 3;
     private const float k_Skin = 0.02f;
 
@@ -116,7 +119,10 @@ public sealed class CharacterController2D : Component, ITeleportable
         HitWall = false;
         if (m_Capsule is not null && m_physics is not null && m_Capsule.IsActiveAndEnabled)
         {
-            target = KeepOutOfSolids(m_PreviousPosition, target);
+            // Standing still on the ground only sinks by the sticking speed and is set back on it: stay put, and
+            // leave the probe to notice when the ground goes away.
+            bool standing = IsGrounded && m_NextMovement.X == 0f && m_NextMovement.Y <= 0f;
+            target = standing ? m_PreviousPosition : KeepOutOfSolids(m_PreviousPosition, target);
         }
 
         m_CurrentPosition = target;
@@ -164,7 +170,7 @@ public sealed class CharacterController2D : Component, ITeleportable
             m_HitHeights[i] = limit;
             m_Found[i] = false;
             m_GroundColliders[i] = null;
-            int count = m_physics.Raycast(m_RaycastPositions[i], -Vector2.UnitY, length, m_ContactFilter, m_HitBuffer);
+            int count = m_physics.Raycast(m_RaycastPositions[i], -Vector2.UnitY, length, m_ContactFilter, m_HitBuffer.AsSpan(0, k_HitsRead));
             for (int h = 0; h < count; h++)
             {
                 var hit = m_HitBuffer[h];
@@ -222,7 +228,7 @@ public sealed class CharacterController2D : Component, ITeleportable
                 float height = i switch { 0 => -half.Y + k_StepHeight + 0.05f, 1 => 0f, _ => half.Y - half.X };
                 var origin = new Vector2(centre.X, centre.Y + height);
                 float reach = half.X + allowed + k_Skin;
-                int count = m_physics!.Raycast(origin, new Vector2(direction, 0f), reach, m_ContactFilter, m_HitBuffer);
+                int count = m_physics!.Raycast(origin, new Vector2(direction, 0f), reach, m_ContactFilter, m_HitBuffer.AsSpan(0, k_HitsRead));
                 for (int h = 0; h < count; h++)
                 {
                     var hit = m_HitBuffer[h];
@@ -264,7 +270,7 @@ public sealed class CharacterController2D : Component, ITeleportable
         for (int i = -1; i <= 1; i++)
         {
             var origin = new Vector2(centre.X + dx + (i * half.X * 0.8f), centre.Y);
-            int count = m_physics!.Raycast(origin, Vector2.UnitY, half.Y + dy + k_Skin, m_ContactFilter, m_HitBuffer);
+            int count = m_physics!.Raycast(origin, Vector2.UnitY, half.Y + dy + k_Skin, m_ContactFilter, m_HitBuffer.AsSpan(0, k_HitsRead));
             for (int h = 0; h < count; h++)
             {
                 var hit = m_HitBuffer[h];
@@ -299,7 +305,7 @@ public sealed class CharacterController2D : Component, ITeleportable
         {
             var origin = new Vector2(to.X + offset.X + (i * half.X * 0.9f), from.Y + offset.Y);
             float reach = half.Y + (feetBefore - feetAfter) + k_StepHeight;
-            int count = m_physics!.Raycast(origin, -Vector2.UnitY, reach, m_ContactFilter, m_HitBuffer);
+            int count = m_physics!.Raycast(origin, -Vector2.UnitY, reach, m_ContactFilter, m_HitBuffer.AsSpan(0, k_HitsRead));
             for (int h = 0; h < count; h++)
             {
                 var hit = m_HitBuffer[h];

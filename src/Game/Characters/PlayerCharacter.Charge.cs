@@ -16,6 +16,7 @@ public sealed partial class PlayerCharacter
     private bool m_bAttackTrig;
     private float m_fAttackTimer;
     private SceneObject? m_chargeEffectInstance;
+    private bool m_chargeEffectShown;
     private float m_ChargePowerParam;
 
     public bool IsAttackCharging() => m_bAttackCharge;
@@ -27,6 +28,9 @@ public sealed partial class PlayerCharacter
     public bool IsChargeAttack() => m_ChargePowerParam > 0f;
 
     public float ChargePower => m_ChargePowerParam;
+
+    /// <summary>True while the charge effect shows at the weapon.</summary>
+    public bool IsChargeEffectShown => m_chargeEffectShown;
 
     public override void Update()
     {
@@ -47,12 +51,19 @@ public sealed partial class PlayerCharacter
         }
 
         m_fAttackTimer = MathF.Min(m_fAttackTimer + Time.DeltaTime, m_ofAttackChargeWait + m_ofAttackMaxTime);
-        if (m_fAttackTimer >= m_ofAttackChargeWait && m_chargeEffectInstance == null && ChargeEffect is not null && WeaponPivot != null)
+        if (m_fAttackTimer >= m_ofAttackChargeWait && !m_chargeEffectShown && ChargeEffect is not null && WeaponPivot != null)
         {
-            m_chargeEffectInstance = Engine.Content.Instantiate(ChargeEffect, parent: WeaponPivot!.Transform);
+            // Made once and then only shown and hidden, so charging again costs nothing.
+            if (m_chargeEffectInstance == null)
+            {
+                m_chargeEffectInstance = Engine.Content.Instantiate(ChargeEffect, parent: WeaponPivot!.Transform);
+            }
+
             if (m_chargeEffectInstance is not null)
             {
                 m_chargeEffectInstance.Transform.LocalPosition = default;
+                m_chargeEffectInstance.SetActive(true);
+                m_chargeEffectShown = true;
             }
         }
     }
@@ -67,11 +78,12 @@ public sealed partial class PlayerCharacter
 
         m_fAttackTimer = 0f;
         m_bAttackCharge = charge;
-        if (m_chargeEffectInstance != null)
+        if (m_chargeEffectShown && m_chargeEffectInstance != null)
         {
-            Engine.Destroy(m_chargeEffectInstance);
-            m_chargeEffectInstance = null;
+            m_chargeEffectInstance!.SetActive(false);
         }
+
+        m_chargeEffectShown = false;
     }
 
     /// <summary>Ends a running charge, keeping its power: 0 before half a second, 1 after five and a half.</summary>

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Numerics;
+using Yamakaze.Game;
+using Yamakaze.Game.Characters;
+using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Input;
+using Yamakaze.Platform.Store;
+
+namespace Yamakaze.Bench;
+
+/// <summary>
+/// The Dojo headless with 20 more training dummies, and the hero running back and forth over the first ground,
+/// cutting combos into the dummies, jumping and firing charged shots: the cost of a frame of real play, how many
+/// seconds of play one second of CPU simulates, and what a frame allocates once warm.
+/// </summary>
+public static class StageBench
+{
+    private const int ExtraDummies = 20;
+    private const int Lap = 300;
+
+    public static void Run()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "yamakaze-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var log = new Logger();
+            using var store = new KeyValueStore(data, log);
+            using var host = new HeadlessHost(new EngineOptions { Content = ContentPaths.Discover(), Log = log, Store = store }, GameSetup.Install);
+            host.Engine.Scenes.LoadScene("Dojo");
+            host.Step();
+            var dummies = new List<Damageable>();
+            for (int i = 0; i < ExtraDummies; i++)
+            {
+                var dummy = host.Engine.Content.Instantiate("templates/Dummy.json", new Vector2(4.5f + (i % 10 * 0.6f), 0f));
+                dummies.Add(dummy!.GetComponent<Damageable>()!);
+            }
+
+            if (host.Engine.Scenes.Find("Dummy")?.GetComponent<Damageable>() is { } first)
+            {
+                dummies.Add(first);
+            }
+
+            host.Script = Script(laps: 40);
+            void Frame()
+            {
+                // The dummies are healed every half lap so they stand for the whole run.
+                if (host.Frame % (Lap / 2) == 0)
+                {
+                    foreach (var dummy in dummies)
+                    {
+                        dummy.ResetHealth();
+                    }
+                }
+
+                host.Step();
+            }
+
+            const int warmup = 1500;
+            const int runs = 9000;
+            for (int i = 0; i < warmup; i++)
+            {
+                Frame();
+            }
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var samples = new double[runs];
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < runs; i++)
+            {
+                long frameStart = Stopwatch.GetTimestamp();
+                Frame();
+                samples[i] = Stopwatch.GetElapsedTime(frameStart).TotalMicroseconds;
+            }
+
+            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Array.Sort(samples);
+            Measure.Print("objects", CountObjects(host.Engine));
+            Measure.Print("frame-us-median", samples[runs / 2]);
+            Measure.Print("frame-us-p99", samples[runs * 99 / 100]);
+            Measure.Print("realtime-ratio", runs * HeadlessHost.FrameSeconds / seconds);
+            Measure.Print("allocated-bytes-per-frame", (double)allocated / runs);
+            if (PlayerCharacter.PlayerInstance is { } hero)
+            {
+                Measure.Print("hero-health", hero.refDamageable!.CurrentHealth);
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+
+    /// <summary>Each lap: run right, a three-cut combo, a jump with an air cut, a held charge and its shot, run back, a combo.</summary>
+    private static InputScript Script(int laps)
+    {
+        var script = new InputScript();
+        for (int lap = 0; lap < laps; lap++)
+        {
+            long f = 10 + ((long)lap * Lap);
+            Hold(script, ref f, Key.D, 55);
+            for (int i = 0; i < 3; i++)
+            {
+                Hold(script, ref f, Key.K, 2);
+                f += 10;
+            }
+
+            Hold(script, ref f, Key.Space, 2);
+            f += 8;
+            Hold(script, ref f, Key.K, 2);
+            f += 30;
+            Hold(script, ref f, Key.K, 70);
+            f += 20;
+            Hold(script, ref f, Key.A, 55);
+            for (int i = 0; i < 3; i++)
+            {
+                Hold(script, ref f, Key.K, 2);
+                f += 10;
+            }
+        }
+
+        return script;
+    }
+
+    private static void Hold(InputScript script, ref long frame, Key key, int frames)
+    {
+        script.Add(new InputEvent(frame, InputEventKind.Key, (int)key, true, 0f, default));
+        frame += frames;
+        script.Add(new InputEvent(frame, InputEventKind.Key, (int)key, false, 0f, default));
+    }
+
+    private static int CountObjects(Engine engine)
+    {
+        var all = new List<Platform.Scenes.SceneObject>();
+        engine.Scenes.CollectAllObjects(all);
+        return all.Count;
+    }
+}
