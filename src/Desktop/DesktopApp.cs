@@ -1,5 +1,6 @@
 using System.Text;
 using Yamakaze.Game;
+using Yamakaze.Game.Characters;
 using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Services;
@@ -62,7 +63,7 @@ internal static class DesktopApp
 
     private static int Play(DesktopOptions options, Logger log)
     {
-        NoteOptionsNotYetAvailable(options, log);
+        ApplyTouch(options, log);
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDirectory());
         using var store = new KeyValueStore(dataDirectory, log);
         using var engine = new Engine(new EngineOptions { Log = log, Store = store });
@@ -128,11 +129,13 @@ internal static class DesktopApp
         services.Addresses.Launcher = new SystemBrowserLauncher();
     }
 
-    private static void NoteOptionsNotYetAvailable(DesktopOptions options, Logger log)
+    /// <summary>With --touch the player plays the phone's on-screen stick and buttons, with the mouse as the finger.</summary>
+    private static void ApplyTouch(DesktopOptions options, Logger log)
     {
+        PlayerInput.UseTouchControls = options.Touch;
         if (options.Touch)
         {
-            log.Info("--touch comes in a later version; the touch controls are not shown");
+            log.Info("Touch controls: the on-screen stick and buttons, played with the mouse");
         }
     }
 

@@ -24,7 +24,7 @@ internal sealed class DesktopOptions
           --log FILE          also write the log to FILE
           --data-dir DIR      keep saves in DIR/store.json (default: the user's data folder)
           --validate          check all content, print each error, exit 1 on errors
-          --touch             show the touch controls, played with the mouse (not yet available)
+          --touch             show the touch controls, played with the mouse
           --help              show this text
         """;
 

@@ -6,7 +6,7 @@ public sealed class ExecutableTests
     [Theory]
     [InlineData(0, "INFO Ran 30 frames headless", "--headless", "--frames", "30")]
     [InlineData(1, "ERROR The start scene 'Nowhere' could not be loaded", "--headless", "--scene", "Nowhere")]
-    [InlineData(0, "INFO --touch comes in a later version", "--headless", "--frames", "1", "--touch")]
+    [InlineData(0, "INFO Touch controls: the on-screen stick and buttons, played with the mouse", "--headless", "--frames", "1", "--touch")]
     [InlineData(1, "ERROR The input file walk.txt does not exist", "--headless", "--frames", "1", "--input", "walk.txt")]
     public void A_headless_run_plays_the_start_scene_and_reports_its_end(int exitCode, string line, params string[] args)
     {
