@@ -66,6 +66,23 @@ public sealed class DojoReplayTests
     }
 
     [Fact]
+    public void The_plank_run_stands_on_the_plank_and_drops_through_it()
+    {
+        var world = new StageWorld().Start("Dojo");
+        using var _ = world;
+        world.Host.Script = InputScript.Load(InputFile("DojoPlank.txt"), world.Engine.Log);
+        world.Host.Step(98);
+        Assert.Equal(2f, world.PlayerPosition.Y, 2);
+        Assert.InRange(world.PlayerPosition.X, 4.2f, 6.8f);
+        Assert.True(world.Player.Grounded);
+
+        world.Host.Step(80);
+        Assert.Equal(0f, world.PlayerPosition.Y, 2);
+        Assert.Equal("Platform", world.Engine.Layers.NameOf(world.Find("Plank 33").Layer));
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
     public void A_run_replays_to_the_same_end_state_every_time()
     {
         var first = EndState("DojoRun.txt", 1300);
