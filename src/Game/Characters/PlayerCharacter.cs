@@ -58,6 +58,9 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
 
     public CameraShakeTable? cameraShakeLanding;
 
+    /// <summary>How long the hero's animation holds still when the sword lands, so each cut reads.</summary>
+    public const float k_HitStopSeconds = 0.05f;
+
     /// <summary>How long a jump press waits to be used.</summary>
     public const float k_JumpBufferSeconds = 0.12f;
 
@@ -84,6 +87,8 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
     private float m_EventWalkSpeed;
     private bool m_hasVerticalInputParameter;
     private float m_jumpPressTime = float.NegativeInfinity;
+    private float m_hitStopTimer;
+    private Action<DamageHit>? m_onSwordHit;
     private bool m_hasRootSpeedParameter;
 
     /// <summary>The player of the running scene, or null.</summary>
@@ -125,6 +130,12 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
     {
         base.Start();
         meleeDamager?.DisableDamage();
+        if (meleeDamager is not null)
+        {
+            m_onSwordHit ??= _ => m_hitStopTimer = k_HitStopSeconds;
+            meleeDamager.OnDamageableHit.AddListener(m_onSwordHit);
+        }
+
         m_CamFollowHorizontalSpeed = Approx.Equal(maxHorizontalDeltaDampTime, 0f)
             ? 0f
             : ((maxSpeed * cameraHorizontalSpeedOffset) + cameraHorizontalFacingOffset) / maxHorizontalDeltaDampTime;
@@ -149,6 +160,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
             m_jumpPressTime = Time.FixedTime;
         }
 
+        UpdateHitStop(dt);
         UpdateHorizontalMovement(input);
         ApplyRootMotion(input, dt);
         animator?.SetFloat(s_HashVerticalSpeedPara, m_FixMovement.Y);
@@ -173,6 +185,27 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
         float length = m_MoveVector.Length();
         float parameter = length >= 3f ? 2f : length > 0.5f ? 1f : 0f;
         animator?.SetFloat(s_HashHorizontalSpeedPara, parameter);
+    }
+
+    /// <summary>True while the hero's animation holds for a landed cut.</summary>
+    public bool IsInHitStop => m_hitStopTimer > 0f;
+
+    private void UpdateHitStop(float dt)
+    {
+        if (animator == null)
+        {
+            return;
+        }
+
+        if (m_hitStopTimer > 0f)
+        {
+            m_hitStopTimer -= dt;
+            animator!.speed = 0f;
+        }
+        else if (animator!.speed == 0f)
+        {
+            animator.speed = 1f;
+        }
     }
 
     /// <summary>The stick's value as walking: full at 0.7 and beyond, 40 % from 0.3, nothing below.</summary>

@@ -132,6 +132,21 @@ public sealed class PlayerActionTests : IDisposable
         Assert.Equal(1f, player.HorizontalMoveSpeedScale);
     }
 
+    [Fact]
+    public void A_cut_that_lands_holds_the_hero_still_for_a_moment()
+    {
+        _world.StepPerFrame().Arena("""{ "id": 130, "template": "templates/Dummy.json", "name": "Target", "position": [1.2, 0] }""");
+        _world.Host.Step(5);
+        var target = _world.Get<Damageable>("Target");
+        var animator = _world.Player.Animator!;
+        _world.Host.Tap(Key.K);
+        _world.WaitFor(() => target.CurrentHealth < 6f, 30, "the cut to land");
+        _world.Host.Step();
+        Assert.Equal(0f, animator.speed);
+        _world.Host.Step(4);
+        Assert.Equal(1f, animator.speed);
+    }
+
     [Theory]
     [InlineData(0.4f, 0f)]
     [InlineData(3f, 0.5f)]
