@@ -155,6 +155,23 @@ public sealed class PlayerInputTests : IDisposable
         Assert.Equal("Player Input", _world.Input.Name);
     }
 
+    [Fact]
+    public void The_key_legend_lists_the_keys_in_order()
+    {
+        Start("""{ "id": 100, "name": "Legend", "components": [ { "type": "Canvas" }, { "type": "UiRect" }, { "type": "Label" }, { "type": "InputDisplayUI" } ] }""");
+        Assert.Equal(
+            "A - Move Left\nD - Move Right\nW - Look Up\nS - Crouch\nSpace - Jump\nK - Melee Attack\nEscape - Pause Menu\n",
+            _world.Get<Platform.UI.Label>("Legend").text);
+    }
+
+    [Fact]
+    public void Without_a_player_input_the_legend_says_so()
+    {
+        _world.Scene("Bare", """{ "objects": [ { "id": 1, "name": "Legend", "components": [ { "type": "Label" }, { "type": "InputDisplayUI" } ] } ] }""");
+        _world.Start("Bare");
+        Assert.Equal("## ERROR ## No PlayerInput detected", _world.Get<Platform.UI.Label>("Legend").text);
+    }
+
     private const string Stick = """
         { "id": 100, "name": "Touch", "components": [ { "type": "Canvas" } ], "children": [
             { "id": 101, "name": "Stick Area", "components": [

@@ -54,6 +54,27 @@ public sealed class PlayerMovementTests : IDisposable
     }
 
     [Theory]
+    [InlineData(60f)]
+    [InlineData(120f)]
+    [InlineData(144f)]
+    public void The_hero_runs_and_jumps_the_same_at_any_frame_rate(float hertz)
+    {
+        Start();
+        _world.Host.FrameTime = 1f / hertz;
+        float start = _world.Engine.Time.Time;
+        _world.Host.Press(Key.D);
+        _world.Host.Press(Key.Space);
+        _world.Host.RunUntil(() => _world.Engine.Time.Time - start >= 1f, 1000);
+        _world.Host.Release(Key.Space);
+        _world.Host.Release(Key.D);
+
+        // Physics steps are fixed; only where the last step falls in the second differs, by less than a step.
+        Assert.InRange(_world.PlayerPosition.X, 19.2f, 19.8f);
+        _world.Host.RunUntil(() => _world.Player.Grounded && _world.Engine.Time.Time - start > 1.5f, 1000);
+        Assert.Equal(0f, _world.PlayerPosition.Y, 3);
+    }
+
+    [Theory]
     [InlineData(0.5f, 0f)]
     [InlineData(0.51f, 1f)]
     [InlineData(2.99f, 1f)]
