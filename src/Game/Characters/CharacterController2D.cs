@@ -64,6 +64,15 @@ public sealed class CharacterController2D : Component, ITeleportable
     /// <summary>The colliders under the three rays after the last probe (left, middle, right); none where a ray found nothing.</summary>
     public ReadOnlySpan<Collider?> GroundColliders => m_GroundColliders;
 
+    /// <summary>The hit a ray found under the capsule in the last probe (0 left, 1 middle, 2 right), if it found one.</summary>
+    public bool TryGetFoundHit(int ray, out RayHit hit, out float heightLimit)
+    {
+        bool found = ray is >= 0 and < k_RayCount && m_Found[ray];
+        hit = found ? m_FoundHits[ray] : default;
+        heightLimit = ray is >= 0 and < k_RayCount ? m_HitHeights[ray] : 0f;
+        return found;
+    }
+
     /// <summary>True when the last move was stopped by a ceiling (the character bumped its head).</summary>
     public bool HitCeiling { get; private set; }
 
