@@ -30,6 +30,7 @@ public static class GameSetup
         types.RegisterComponent<GameFlag>();
         types.RegisterComponent<StaticChecker>();
         types.RegisterComponent<DebugSaveSetting>();
+        types.RegisterComponent<UI.TitleMenu>();
         types.RegisterAsset<GameFlagTypeTable>();
         types.RegisterAsset<GameFlagSet>();
         types.RegisterAsset<GameSwitchTypeTable>();

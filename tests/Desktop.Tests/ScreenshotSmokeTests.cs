@@ -10,18 +10,17 @@ public sealed class ScreenshotSmokeTests
     // Places in the 1920x1080 title scene that nothing moving ever covers, and what is drawn there.
     private static readonly (string Name, int X, int Y, string Colour)[] s_landmarks =
     [
-        ("sky", 100, 100, "#1B1F3A"),
-        ("moon", 1510, 280, "#F6E7B8"),
-        ("sky below the moon (where a flipped frame puts the moon)", 1510, 800, "#1B1F3A"),
-        ("mountain", 400, 850, "#2C3763"),
-        ("ground", 960, 1050, "#20283F"),
+        ("night sky", 30, 30, "#070A22"),
+        ("first menu button", 150, 340, "#F3E9D2"),
+        ("moon", 1396, 250, "#FFF4D2"),
+        ("hills below the moon (where a flipped frame puts the moon)", 1396, 830, "#101A40"),
+        ("foreground", 960, 1060, "#0B0E27"),
     ];
 
-    // Headless frames are exactly 1/60 s, so after 120 frames (2 s) the swaying hero and lantern are here.
+    // Headless frames are exactly 1/60 s, so after 120 frames (2 s) the drifting lantern spirit is here.
     private static readonly (string Name, int X, int Y, string Colour)[] s_movedAfterTwoSeconds =
     [
-        ("hero", 1166, 860, "#E8E2D0"),
-        ("lantern", 736, 511, "#FF9A3C"),
+        ("lantern spirit", 1670, 575, "#FFD584"),
     ];
 
     [SkippableTheory]

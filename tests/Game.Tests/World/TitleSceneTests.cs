@@ -1,20 +1,44 @@
 using System.Numerics;
 using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Input;
 
 namespace Yamakaze.Game.Tests.World;
 
 public sealed class TitleSceneTests
 {
     [Fact]
-    public void The_title_scene_loads_cleanly_and_its_lantern_drifts()
+    public void The_title_scene_loads_cleanly_and_its_lantern_spirit_drifts()
     {
         using var host = new HeadlessHost(configure: GameSetup.Install);
         Assert.True(host.Engine.Scenes.LoadScene("Title"));
-        var lantern = host.Engine.Scenes.Find("Lantern")!;
-        var start = lantern.Transform.Position;
+        var spirit = host.Engine.Scenes.Find("Lantern spirit")!;
+        var start = spirit.Transform.Position;
         host.Step(60);
         Assert.Empty(host.Log.Errors);
-        Assert.True(Vector2.Distance(start, lantern.Transform.Position) > 0.1f);
+        Assert.True(Vector2.Distance(start, spirit.Transform.Position) > 0.1f);
         Assert.True(host.Renderer!.DrawList.Count >= 6);
+    }
+
+    [Theory]
+    [InlineData(0, "Dojo")]
+    [InlineData(2, "ArtGallery")]
+    public void The_menu_goes_where_the_keyboard_chooses(int downs, string scene)
+    {
+        using var host = new HeadlessHost(configure: GameSetup.Install);
+        host.Engine.Scenes.LoadScene("Title");
+        host.Step(5);
+
+        // The first arrow press selects the first entry; each further one moves down.
+        host.Tap(Key.Down);
+        host.Step();
+        for (int i = 0; i < downs; i++)
+        {
+            host.Tap(Key.Down);
+            host.Step();
+        }
+
+        host.Tap(Key.Enter);
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == scene, maxFrames: 30), host.Engine.Scenes.ActiveSceneName);
+        Assert.Empty(host.Log.Errors);
     }
 }
