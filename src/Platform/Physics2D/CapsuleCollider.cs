@@ -18,33 +18,16 @@ public sealed class CapsuleCollider : Collider
     public Vector2 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                Rebuild();
-            }
-        }
+        set => SetAndRebuild(ref size, value);
     }
 
     public CapsuleDirection Direction
     {
         get => direction;
-        set
-        {
-            if (direction != value)
-            {
-                direction = value;
-                Rebuild();
-            }
-        }
+        set => SetAndRebuild(ref direction, value);
     }
 
-    internal override string? Validate() =>
-        size.X > 0f && size.Y > 0f && float.IsFinite(size.X) && float.IsFinite(size.Y)
-            ? null
-            : $"size must be above zero, found ({size.X}, {size.Y})";
+    internal override string? Validate() => CheckSize(size);
 
     internal override void BuildShapes(ShapeSink sink) => sink.AddCapsule(Offset, size, direction);
 }

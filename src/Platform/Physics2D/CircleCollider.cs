@@ -11,14 +11,7 @@ public sealed class CircleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Rebuild();
-            }
-        }
+        set => SetAndRebuild(ref radius, value);
     }
 
     internal override string? Validate() =>

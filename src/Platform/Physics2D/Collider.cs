@@ -58,29 +58,31 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                Rebuild();
-            }
-        }
+        set => SetAndRebuild(ref isTrigger, value);
     }
 
     /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
     public Vector2 Offset
     {
         get => offset;
-        set
+        set => SetAndRebuild(ref offset, value);
+    }
+
+    /// <summary>Sets a shape setting and rebuilds the shape when it changed.</summary>
+    private protected void SetAndRebuild<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
         {
-            if (offset != value)
-            {
-                offset = value;
-                Rebuild();
-            }
+            field = value;
+            Rebuild();
         }
     }
+
+    /// <summary>Null for a finite size above zero on both axes, else the problem for the error line.</summary>
+    private protected static string? CheckSize(Vector2 size) =>
+        size.X > 0f && size.Y > 0f && float.IsFinite(size.X) && float.IsFinite(size.Y)
+            ? null
+            : $"size must be above zero, found ({size.X}, {size.Y})";
 
     public float Friction
     {
