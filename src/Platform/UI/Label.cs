@@ -88,7 +88,10 @@ public sealed class Label : Graphic
         }
     }
 
-    private IGlyphMetrics Metrics => Engine.GetSystem<UiSystem>()?.GlyphMetrics ?? FixedAdvanceGlyphMetrics.Instance;
+    private UiSystem? _ui;
+
+    // Read every frame a label is checked for layout, so the system is looked up once.
+    private IGlyphMetrics Metrics => (_ui ??= Engine.GetSystem<UiSystem>())?.GlyphMetrics ?? FixedAdvanceGlyphMetrics.Instance;
 
     private float CurrentWidth()
     {
