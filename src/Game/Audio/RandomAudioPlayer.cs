@@ -79,9 +79,8 @@ public sealed partial class RandomAudioPlayer : Component
             RefSource.Pitch = m_basePitch - pitchRange + (random.NextSingle() * 2f * pitchRange);
         }
 
-        // Played as the source's clip rather than as a one-shot, because only the clip takes the source's pitch.
-        RefSource.Clip = chosen;
-        RefSource.Play();
+        // Once over whatever the source already plays (a looping source keeps its own clip); a one-shot takes the source's pitch.
+        RefSource.PlayOneShot(chosen);
     }
 
     public void Stop() => RefSource?.Stop();

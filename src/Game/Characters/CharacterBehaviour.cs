@@ -372,8 +372,11 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
         }
     }
 
-    /// <summary>−1 while facing left, +1 while facing right.</summary>
-    public float GetFacingValue() => m_FaceLeft ? -1f : 1f;
+    /// <summary>
+    /// −1 while the character faces away from the way its sprite is drawn, +1 while it faces the drawn way: a body
+    /// drawn facing left reads −1 when turned right. Root motion, look-ahead and view cones rely on this rule.
+    /// </summary>
+    public float GetFacingValue() => m_FaceLeft != spriteFaceLeft ? -1f : 1f;
 
     /// <summary>Stops and turns toward a target; a target straight above or below turns it left.</summary>
     public void FaceTarget(SceneObject target)

@@ -30,11 +30,11 @@ public sealed class LocalizedTextTable : DataAsset
     // The last formatted text and what it was made from, so showing the same text every frame allocates nothing.
     private string? m_formatted;
     private string? m_formattedFrom;
-    private object? m_formattedWith;
+    private string? m_formattedWith;
 
     public static ELanguage GetCurrentLanguage() => ELanguage.JP;
 
-    /// <summary>The Japanese text, with the parameter formatted into {0} when one is set.</summary>
+    /// <summary>The Japanese text, with the parameter's text of this moment formatted into {0} when one is set.</summary>
     public string GetLocalizedText()
     {
         string text = Text_JP ?? string.Empty;
@@ -43,11 +43,13 @@ public sealed class LocalizedTextTable : DataAsset
             return text;
         }
 
-        if (m_formatted is null || !ReferenceEquals(m_formattedFrom, text) || !Equals(m_formattedWith, m_replaceParam))
+        // The parameter may be an object whose text changes after it was set, so the cache is keyed by its text now.
+        string parameterText = ParameterText(m_replaceParam);
+        if (m_formatted is null || !ReferenceEquals(m_formattedFrom, text) || !string.Equals(m_formattedWith, parameterText, StringComparison.Ordinal))
         {
-            m_formatted = Format(text, m_replaceParam);
+            m_formatted = Format(text, parameterText);
             m_formattedFrom = text;
-            m_formattedWith = m_replaceParam;
+            m_formattedWith = parameterText;
         }
 
         return m_formatted;
@@ -56,9 +58,39 @@ public sealed class LocalizedTextTable : DataAsset
     public float GetTextScale() => scale_JP;
 
     /// <summary>Stores the parameter for {0}; null clears it.</summary>
-    public void SetReplaceParam(object? value) => m_replaceParam = value;
+    public void SetReplaceParam(object? value)
+    {
+        m_replaceParam = value;
+        m_replaceParamText = null;
+        m_replaceParamBoxed = null;
+    }
 
-    private string Format(string text, object parameter)
+    // A boxed number or other immutable value gives the same text every time: it is made once, not on every call.
+    private string? m_replaceParamText;
+    private object? m_replaceParamBoxed;
+
+    private string ParameterText(object parameter)
+    {
+        if (parameter is string plain)
+        {
+            return plain;
+        }
+
+        if (parameter is ValueType)
+        {
+            if (!ReferenceEquals(m_replaceParamBoxed, parameter) || m_replaceParamText is null)
+            {
+                m_replaceParamBoxed = parameter;
+                m_replaceParamText = Convert.ToString(parameter, CultureInfo.InvariantCulture) ?? string.Empty;
+            }
+
+            return m_replaceParamText;
+        }
+
+        return Convert.ToString(parameter, CultureInfo.InvariantCulture) ?? string.Empty;
+    }
+
+    private string Format(string text, string parameter)
     {
         try
         {

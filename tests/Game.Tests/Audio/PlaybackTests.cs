@@ -68,22 +68,50 @@ public sealed class PlaybackTests : IDisposable
     [Fact]
     public void A_random_player_with_no_clips_plays_nothing_even_on_a_tile_with_its_own_list()
     {
+        var (source, player) = RandomPlayer();
+        int from = _sound.Recorder.Frames;
+        player.PlayRandomSound("Stone");
+        _sound.Step(0.2f);
+        Assert.Equal(0f, _sound.Recorder.Peak((double)from / Rate, 999), 4);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_random_player_plays_the_tile_s_clip_once_over_a_looping_source_at_its_random_pitch_and_the_loop_goes_on()
+    {
+        var (source, player) = RandomPlayer();
+        source.Clip = SoundWorld.Dc(0.1f, 0.25f);
+        source.Loop = true;
+        source.Play();
+        player.clips = [SoundWorld.Dc(0.9f, 0.5f)];
+        _sound.Step(0.5f);
+        double shotAt = (double)_sound.Recorder.Frames / Rate;
+        float loopLevel = _sound.Recorder.At(shotAt - 0.1);
+        Assert.True(loopLevel > 0.05f, $"the loop is heard before the shot ({loopLevel})");
+
+        player.PlayRandomSound("Stone");
+        _sound.Step(2f);
+
+        Assert.Equal(0.1f, source.Clip!.Data[0]); // the source keeps its own clip
+        Assert.True(source.IsPlaying);
+        Assert.Equal(4f * loopLevel, _sound.Recorder.At(shotAt + 0.25), 3); // the shot over the loop
+        Assert.Equal(loopLevel, _sound.Recorder.At(shotAt + 0.8), 3); // the shot is over, played once; the loop goes on
+        Assert.Equal(loopLevel, _sound.Recorder.At(shotAt + 1.9), 3);
+
+        player.randomizePitch = true;
+        player.SetBasePitch(1.2f);
+        player.PlayRandomSound();
+        Assert.InRange(source.Pitch, 1.0f, 1.4f);
+    }
+
+    private (AudioSourceComponent Source, RandomAudioPlayer Player) RandomPlayer()
+    {
         var holder = _sound.World.Engine.Scenes.CreateObject("Feet");
         holder.SetActive(false);
         var source = holder.AddComponent<AudioSourceComponent>();
         var player = holder.AddComponent<RandomAudioPlayer>();
         player.overrides = [new RandomAudioPlayer.TileOverride { tile = "Stone", clips = [SoundWorld.Dc(0.3f, 0.5f)] }];
         holder.SetActive(true);
-
-        player.PlayRandomSound("Stone");
-        Assert.False(source.IsPlaying);
-
-        player.clips = [SoundWorld.Dc(0.1f, 0.5f)];
-        player.randomizePitch = true;
-        player.SetBasePitch(1.2f);
-        player.PlayRandomSound("Stone");
-        Assert.True(source.IsPlaying);
-        Assert.Equal(0.3f, source.Clip!.Data[0]);
-        Assert.InRange(source.Pitch, 1.0f, 1.4f);
+        return (source, player);
     }
 }

@@ -10,13 +10,13 @@ public sealed class CharacterBodyTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static string Probe(float y = 1f, float gravity = 0f, float invulnerability = 0.5f, float flicker = 0.1f) => $$"""
+    private static string Probe(float y = 1f, float gravity = 0f, float invulnerability = 0.5f, float flicker = 0.1f, bool drawnLeft = false) => $$"""
         { "id": 100, "name": "Probe", "layer": "Enemy", "position": [0, {{y}}], "components": [
             { "type": "RigidBody", "fields": { "bodyType": "Kinematic" } },
             { "type": "CapsuleCollider", "fields": { "size": [0.6, 1.4], "offset": [0, 0.7] } },
             { "type": "CharacterController2D", "fields": { "groundedLayerMask": ["Platform"] } },
             { "type": "Damageable", "fields": { "damageableTable": "characters/DummyHealth.json", "invulnerabilityDuration": {{invulnerability}} } },
-            { "type": "ProbeCharacter", "fields": { "gravity": {{gravity}}, "flickeringDuration": {{flicker}}, "spriteRenderer": 101,
+            { "type": "ProbeCharacter", "fields": { "gravity": {{gravity}}, "spriteFaceLeft": {{(drawnLeft ? "true" : "false")}}, "flickeringDuration": {{flicker}}, "spriteRenderer": 101,
                 "FootStepEffect": "templates/fx/Dust.json" } } ],
           "children": [ { "id": 101, "name": "Sprite", "components": [
             { "type": "SpriteRenderer", "fields": { "sheet": "art/musha.json", "sprite": "idle_0", "color": "#FFEEDDFF" } } ] } ] }
@@ -100,6 +100,23 @@ public sealed class CharacterBodyTests : IDisposable
         int airborne = effects.RunningCount;
         probe.SetFacing(false);
         Assert.Equal(airborne, effects.RunningCount);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, 1f)]
+    [InlineData(false, true, true, -1f)]
+    [InlineData(true, true, false, 1f)] // drawn facing left and facing left: the drawn way
+    [InlineData(true, false, true, -1f)] // drawn facing left, turned right
+    public void The_facing_value_is_minus_one_only_while_the_character_faces_away_from_its_drawn_way(bool drawnLeft, bool faceLeft, bool flipped, float value)
+    {
+        var probe = Start(Probe(y: 0f, drawnLeft: drawnLeft));
+        _world.Host.Step(2);
+        probe.SetFacing(!faceLeft);
+        probe.SetFacing(faceLeft);
+
+        Assert.Equal(faceLeft, probe.IsFacingLeft);
+        Assert.Equal(flipped, probe.spriteRenderer!.flipX);
+        Assert.Equal(value, probe.GetFacingValue());
     }
 
     [Fact]

@@ -28,6 +28,31 @@ public sealed class LocalizedTextTests : IDisposable
         Assert.Equal(1.2f, _world.Asset<LocalizedTextTable>("texts/Q01Name.json").GetTextScale());
     }
 
+    private sealed class QuestName
+    {
+        public string Text = "山";
+
+        public override string ToString() => Text;
+    }
+
+    [Fact]
+    public void A_parameter_object_whose_text_changes_shows_its_text_of_the_moment_and_a_number_formats_once()
+    {
+        var text = _world.Asset<LocalizedTextTable>("texts/ReviveLeft.json");
+        var name = new QuestName();
+        text.SetReplaceParam(name);
+        Assert.Equal("<b>復活</b>あと山回", text.GetLocalizedText());
+        name.Text = "川";
+        Assert.Equal("<b>復活</b>あと川回", text.GetLocalizedText());
+
+        text.SetReplaceParam(12);
+        string first = text.GetLocalizedText();
+        Assert.Equal("<b>復活</b>あと12回", first);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(first, text.GetLocalizedText());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_text_that_is_not_a_valid_format_shows_as_written()
     {
