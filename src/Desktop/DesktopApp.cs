@@ -66,7 +66,7 @@ internal static class DesktopApp
         ApplyTouch(options, log);
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDirectory());
         using var store = new KeyValueStore(dataDirectory, log);
-        using var engine = new Engine(new EngineOptions { Log = log, Store = store });
+        using var engine = new Engine(new EngineOptions { Log = log, Store = store, DevelopmentBuild = IsDebugBuild });
         Install(engine);
         ConnectServices(engine, store.DirectoryPath);
         log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}");
@@ -159,4 +159,11 @@ internal static class DesktopApp
             return null;
         }
     }
+
+    // The Debug build is the developers' build; Release is the players'.
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
 }

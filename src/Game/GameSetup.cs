@@ -78,6 +78,9 @@ public static class GameSetup
         types.RegisterComponent<UIGallery>();
 
         types.RegisterComponent<AnalyticsManager>();
+        types.RegisterComponent<GoogleAdsBanner>();
+        types.RegisterComponent<GoogleAdsInterstitial>();
+        types.RegisterComponent<GoogleAdsReward>();
     }
 
     private static void InstallCharacters(Engine engine)

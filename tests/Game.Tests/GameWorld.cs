@@ -16,7 +16,7 @@ internal sealed class GameWorld : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameWorld(string? dataFolder = null, Action<KeyValueStore>? seed = null)
+    public GameWorld(string? dataFolder = null, Action<KeyValueStore>? seed = null, bool developmentBuild = false)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "yamakaze-game-" + Guid.NewGuid().ToString("N"));
@@ -25,7 +25,7 @@ internal sealed class GameWorld : IDisposable
         Store = new KeyValueStore(DataFolder, logger);
         seed?.Invoke(Store);
         Host = new HeadlessHost(
-            new EngineOptions { Content = new ContentPaths(Path.Combine(AppContext.BaseDirectory, "TestContent")), Log = logger, Store = Store },
+            new EngineOptions { Content = new ContentPaths(Path.Combine(AppContext.BaseDirectory, "TestContent")), Log = logger, Store = Store, DevelopmentBuild = developmentBuild },
             GameSetup.Install);
     }
 

@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         Log = options.Log ?? new Logger();
         Store = options.Store;
+        IsDevelopmentBuild = options.DevelopmentBuild;
         Random = new Random(options.RandomSeed);
         Time = new GameTime();
         Input = new InputState();
@@ -53,6 +54,9 @@ public sealed class Engine : IDisposable
     public static Engine? CurrentOrNull => s_current;
 
     public Logger Log { get; }
+
+    /// <summary>Whether this is a development build (see <see cref="EngineOptions.DevelopmentBuild"/>).</summary>
+    public bool IsDevelopmentBuild { get; }
 
     public GameTime Time { get; }
 

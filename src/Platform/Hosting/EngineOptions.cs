@@ -17,4 +17,7 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the engine's random source, so runs can be replayed.</summary>
     public int RandomSeed { get; init; } = 20261223;
+
+    /// <summary>A development build (the executable's Debug build): test advert units and development aids.</summary>
+    public bool DevelopmentBuild { get; init; }
 }

@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
             Log = logger,
             Store = options?.Store,
             RandomSeed = options?.RandomSeed ?? 20261223,
+            DevelopmentBuild = options?.DevelopmentBuild ?? false,
         });
         PlatformSetup.Install(Engine);
         configure?.Invoke(Engine);
