@@ -40,18 +40,17 @@ public static class AnimationBench
         int frame = 0;
         var animators = new List<Animator>(ObjectCount);
         scenes.FindObjectsOfType(animators);
-        var (median, allocated) = Measure.Runs(
+        var times = Measure.Runs(
             () =>
             {
                 // The game sets a trigger now and then, as a behaviour tree does.
                 animators[frame++ % ObjectCount].SetTrigger("Attack");
                 host.Step();
             },
-            warmup: 300,
             runs: 3000);
         Measure.Print("animators", ObjectCount);
-        Measure.Print("frame-us-median", median);
-        Measure.Print("allocated-bytes-per-frame", allocated);
+        Measure.Print("frame-us-median", times.Median);
+        Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
     }
 
     private static AnimatorController Controller()

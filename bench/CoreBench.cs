@@ -33,10 +33,10 @@ internal static class CoreBench
             }
         }
 
-        var (median, allocated) = Measure.Runs(() => host.Step(), warmup: 300, runs: 3000);
+        var times = Measure.Runs(() => host.Step(), runs: 3000);
         Measure.Print("objects", ObjectCount);
-        Measure.Print("frame-us-median", median);
-        Measure.Print("allocated-bytes-per-frame", allocated);
+        Measure.Print("frame-us-median", times.Median);
+        Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
     }
 
     private sealed class StepCounter : Component, IFixedUpdatable

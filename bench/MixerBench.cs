@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Hosting;
 
@@ -14,9 +13,7 @@ public static class MixerBench
 {
     private const int Voices = 32;
     private const int BlockFrames = 1024;
-    private const int WarmUpSeconds = 2;
-    private const double WarmUpWallSeconds = 1.0;
-    private const int MeasuredSeconds = 10;
+    private const int PassSeconds = 2;
 
     public static void Run()
     {
@@ -38,32 +35,24 @@ public static class MixerBench
             source.Play();
         }
 
-        // Warm up for wall-clock time as well as audio time: the JIT promotes hot code to its
-        // optimised tier only after a delay, and the CPU clock takes a moment to rise.
+        // Each pass mixes two seconds of audio; the harness warms it up for a second of wall time first.
         var block = new float[BlockFrames * AudioMixer.Channels];
-        int warmUpBlocks = WarmUpSeconds * AudioMixer.SampleRate / BlockFrames;
-        long warmUpStarted = Stopwatch.GetTimestamp();
-        for (int i = 0; i < warmUpBlocks || Stopwatch.GetElapsedTime(warmUpStarted).TotalSeconds < WarmUpWallSeconds; i++)
+        int blocks = PassSeconds * AudioMixer.SampleRate / BlockFrames;
+        var figures = Measure.Passes(() =>
         {
-            mixer.Render(block);
-        }
+            long started = Stopwatch.GetTimestamp();
+            for (int i = 0; i < blocks; i++)
+            {
+                mixer.Render(block);
+            }
 
-        int blocks = MeasuredSeconds * AudioMixer.SampleRate / BlockFrames;
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        long started = Stopwatch.GetTimestamp();
-        for (int i = 0; i < blocks; i++)
-        {
-            mixer.Render(block);
-        }
+            double audioSeconds = blocks * (double)BlockFrames / AudioMixer.SampleRate;
+            return audioSeconds / Stopwatch.GetElapsedTime(started).TotalSeconds;
+        });
 
-        double elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
-        double audioSeconds = blocks * (double)BlockFrames / AudioMixer.SampleRate;
         // Rounded up, so any allocation at all shows as at least 1.
-        long perRender = (allocated + blocks - 1) / blocks;
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mixer-realtime-ratio: {audioSeconds / elapsed:F1}"));
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated-bytes-per-render: {perRender}"));
+        Measure.Print("mixer-realtime-ratio", figures.Value);
+        Measure.Print("allocated-bytes-per-render", Math.Ceiling(figures.AllocatedBytesPerPass / blocks));
     }
 
     private static AudioClip Tone(string name, int channels, int seconds)

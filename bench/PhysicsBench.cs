@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -25,7 +24,7 @@ public static class PhysicsBench
     private const int Crates = 200;
     private const int Walkers = 50;
     private const int WarmupSteps = 400;
-    private const int MeasuredSteps = 2000;
+    private const int StepsPerPass = 400;
     private const float WalkSpeed = 2f;
     private const float WalkRange = 1.5f;
     private const int TileColumns = 80;
@@ -35,35 +34,43 @@ public static class PhysicsBench
         using var host = new HeadlessHost();
         var ours = new OurStage(host.Engine);
         var raw = new RawStage(ours);
-        var ourTimes = new double[MeasuredSteps];
-        var rawTimes = new double[MeasuredSteps];
+        Measure.WarmUp(
+            () =>
+            {
+                ours.StepOnce();
+                raw.StepOnce();
+            },
+            minimumCalls: WarmupSteps);
+
+        // Both stages step turn about in every pass, so a busy moment of the machine falls on both alike.
+        var ourTimes = new double[StepsPerPass];
+        var rawTimes = new double[StepsPerPass];
+        var ourMedians = new double[Measure.DefaultPasses];
+        var ratios = new double[Measure.DefaultPasses];
         long allocated = 0;
-        for (int i = 0; i < WarmupSteps; i++)
+        for (int pass = 0; pass < Measure.DefaultPasses; pass++)
         {
-            ours.StepOnce();
-            raw.StepOnce();
+            for (int i = 0; i < StepsPerPass; i++)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                ours.StepOnce();
+                long middle = Stopwatch.GetTimestamp();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                long rawStart = Stopwatch.GetTimestamp();
+                raw.StepOnce();
+                long end = Stopwatch.GetTimestamp();
+                ourTimes[i] = Stopwatch.GetElapsedTime(start, middle).TotalMicroseconds;
+                rawTimes[i] = Stopwatch.GetElapsedTime(rawStart, end).TotalMicroseconds;
+            }
+
+            ourMedians[pass] = Median(ourTimes);
+            ratios[pass] = ourMedians[pass] / Median(rawTimes);
         }
 
-        for (int i = 0; i < MeasuredSteps; i++)
-        {
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            ours.StepOnce();
-            long middle = Stopwatch.GetTimestamp();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            long rawStart = Stopwatch.GetTimestamp();
-            raw.StepOnce();
-            long end = Stopwatch.GetTimestamp();
-            ourTimes[i] = Stopwatch.GetElapsedTime(start, middle).TotalMicroseconds;
-            rawTimes[i] = Stopwatch.GetElapsedTime(rawStart, end).TotalMicroseconds;
-        }
-
-        double ourMedian = Median(ourTimes);
-        double rawMedian = Median(rawTimes);
-        var culture = CultureInfo.InvariantCulture;
-        Console.Out.WriteLine(string.Create(culture, $"physics-step-us-median: {ourMedian:F1}"));
-        Console.Out.WriteLine(string.Create(culture, $"physics-overhead-ratio: {ourMedian / rawMedian:F2}"));
-        Console.Out.WriteLine(string.Create(culture, $"allocated-bytes-per-step: {allocated / MeasuredSteps}"));
+        Measure.Print("physics-step-us-median", Spread.Of(ourMedians));
+        Measure.Print("physics-overhead-ratio", Spread.Of(ratios));
+        Measure.Print("allocated-bytes-per-step", (double)allocated / (StepsPerPass * Measure.DefaultPasses));
     }
 
     private static double Median(double[] values)

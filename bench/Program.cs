@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
 };
 
 var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
+Measure.PrintLoad();
 foreach (var name in wanted)
 {
     if (!benchmarks.TryGetValue(name, out var run))
@@ -25,4 +26,4 @@ foreach (var name in wanted)
     run();
 }
 
-return 0;
+return Environment.ExitCode;

@@ -52,12 +52,12 @@ public static class RenderBench
             particles.Play();
         }
 
-        var (median, allocated) = Measure.Runs(() => host.Step(), warmup: 300, runs: 3000);
+        var times = Measure.Runs(() => host.Step(), runs: 3000);
         var list = host.Renderer!.DrawList;
         Measure.Print("sprites", SpriteCount);
         Measure.Print("particle-systems", ParticleSystemCount);
-        Measure.Print("frame-us-median", median);
-        Measure.Print("allocated-bytes-per-frame", allocated);
+        Measure.Print("frame-us-median", times.Median);
+        Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
         Measure.Print("draw-list-items-per-frame", list.Count);
         Measure.Print("draw-calls-per-frame", list.CountDrawCalls());
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Yamakaze.Game;
 using Yamakaze.Game.Characters;
@@ -18,6 +17,8 @@ public static class StageBench
 {
     private const int ExtraDummies = 20;
     private const int Lap = 300;
+    private const int Laps = 1000;
+    private const int FramesPerPass = 3000;
 
     public static void Run()
     {
@@ -42,7 +43,9 @@ public static class StageBench
                 dummies.Add(first);
             }
 
-            host.Script = Script(laps: 40);
+            // Long enough that the run is still being played when the last pass ends, however fast the machine warms up.
+            var script = Script(laps: Laps);
+            host.Script = script;
             void Frame()
             {
                 // The dummies are healed every half lap so they stand for the whole run.
@@ -57,33 +60,19 @@ public static class StageBench
                 host.Step();
             }
 
-            const int warmup = 1500;
-            const int runs = 9000;
-            for (int i = 0; i < warmup; i++)
+            var times = Measure.Runs(Frame, runs: FramesPerPass, warmup: 1500);
+            if (host.Frame >= script.LastFrame)
             {
-                Frame();
+                Console.Error.WriteLine($"stage: the scripted run ended at frame {script.LastFrame}, before the measuring did (frame {host.Frame})");
+                Environment.ExitCode = 1;
             }
 
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var samples = new double[runs];
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < runs; i++)
-            {
-                long frameStart = Stopwatch.GetTimestamp();
-                Frame();
-                samples[i] = Stopwatch.GetElapsedTime(frameStart).TotalMicroseconds;
-            }
-
-            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Array.Sort(samples);
             Measure.Print("objects", CountObjects(host.Engine));
-            Measure.Print("frame-us-median", samples[runs / 2]);
-            Measure.Print("frame-us-p99", samples[runs * 99 / 100]);
-            Measure.Print("realtime-ratio", runs * HeadlessHost.FrameSeconds / seconds);
-            Measure.Print("allocated-bytes-per-frame", (double)allocated / runs);
+            Measure.Print("frame-us-median", times.Median);
+            Measure.Print("frame-us-p99", times.P99);
+            Measure.Print("realtime-ratio", times.Rate(HeadlessHost.FrameSeconds));
+            Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
+            Measure.Print("script-frames-left", script.LastFrame - host.Frame);
             if (PlayerCharacter.PlayerInstance is { } hero)
             {
                 Measure.Print("hero-health", hero.refDamageable!.CurrentHealth);

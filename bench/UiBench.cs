@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Yamakaze.Game;
 using Yamakaze.Game.UI;
@@ -7,6 +5,8 @@ using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
 using Yamakaze.Platform.Services;
 using Yamakaze.Platform.UI;
+
+namespace Yamakaze.Bench;
 
 /// <summary>
 /// The cost of a UI frame of the gallery scene (content/scenes/UIGallery.json) on the headless host: its panels,
@@ -41,30 +41,24 @@ public static class UiBench
         var ads = host.Engine.GetSystem<PlatformServices>()!.AdStandIn;
         gallery.ToggleBanner();
 
-        // Warm-up: one slow sweep of the slider so every volume text has been made, then a few seconds of the loop.
+        // First one slow sweep of the slider, so every volume text has been made.
         for (int x = 0; x <= SliderWidth; x += 2)
         {
             Drag(host, SliderLeft + x);
             host.Step();
         }
 
-        for (int i = 0; i < 600; i++)
-        {
-            Drive(host, scroll, i);
-            host.Step();
-        }
-
-        var samples = new double[MeasuredFrames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            Drive(host, scroll, 600 + i);
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // Then the loop itself, warm for a second of wall time before the passes are timed.
+        int frame = 0;
+        var times = Measure.Runs(
+            () =>
+            {
+                Drive(host, scroll, frame++);
+                host.Step();
+            },
+            runs: MeasuredFrames,
+            warmup: 600);
+        double allocated = times.AllocatedBytesPerRun * times.Calls;
         int commands = ui.DrawList.Count;
 
         // The house advert: shown once through its countdown to make its texts, closed, then shown again and held open.
@@ -81,11 +75,9 @@ public static class UiBench
         }
 
         allocated += GC.GetAllocatedBytesForCurrentThread() - advertBefore;
-        Array.Sort(samples);
-        var inv = CultureInfo.InvariantCulture;
-        Console.Out.WriteLine(string.Create(inv, $"ui-frame-us-median: {samples[MeasuredFrames / 2]:0.0}"));
-        Console.Out.WriteLine(string.Create(inv, $"allocated-bytes-per-frame: {allocated / (double)(MeasuredFrames + AdvertFrames):0.###}"));
-        Console.Out.WriteLine(string.Create(inv, $"ui-draw-commands: {commands}"));
+        Measure.Print("ui-frame-us-median", times.Median);
+        Measure.Print("allocated-bytes-per-frame", allocated / (times.Calls + AdvertFrames));
+        Measure.Print("ui-draw-commands", commands);
     }
 
     private static void Drive(HeadlessHost host, ScrollView scroll, int frame)
