@@ -32,7 +32,8 @@ internal static class DesktopApp
         }
 
         var log = new Logger();
-        log.AddSink(new TextWriterLogSink(stdout));
+        // Neither sink can take the game down: a line that cannot be written is dropped, and said once on stderr.
+        log.AddSink(new TextWriterLogSink(stdout, name: "standard output", failures: stderr));
         StreamWriter? logFile = null;
         if (options.LogPath is not null)
         {
@@ -42,7 +43,7 @@ internal static class DesktopApp
                 return ExitCode.Usage;
             }
 
-            log.AddSink(new TextWriterLogSink(logFile));
+            log.AddSink(new TextWriterLogSink(logFile, withDetail: true, name: $"the log file {options.LogPath}", failures: stderr));
         }
 
         try
@@ -51,7 +52,7 @@ internal static class DesktopApp
         }
         finally
         {
-            logFile?.Dispose();
+            CloseLogFile(logFile);
         }
     }
 
@@ -102,7 +103,7 @@ internal static class DesktopApp
         {
             // Say what happened in the log the player or the test reads, and still commit what was
             // saved before the fault (the store writes whole files, so this can never leave half a save).
-            log.Error($"The game stopped on an unexpected error: {e}");
+            log.Error($"The game stopped on an unexpected error: {e.GetType().Name}: {e.Message}", e);
             engine.Quit();
             return ExitCode.Failure;
         }
@@ -136,6 +137,19 @@ internal static class DesktopApp
         if (options.Touch)
         {
             log.Info("Touch controls: the on-screen stick and buttons, played with the mouse");
+        }
+    }
+
+    /// <summary>Closes the log file; lines it could not take were already dropped, so a last failed flush is not news.</summary>
+    private static void CloseLogFile(StreamWriter? logFile)
+    {
+        try
+        {
+            logFile?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // The sink has already said on stderr that the file cannot be written.
         }
     }
 

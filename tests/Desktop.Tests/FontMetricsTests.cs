@@ -49,6 +49,7 @@ public sealed class FontMetricsTests
 
         var metrics = FontMetrics.Create(host.Engine)!;
 
+        host.Log.ExpectError("no bundled font has the character '\uE000' (U+E000)");
         Assert.Equal("fonts/FontSet.json: no bundled font has the character '\uE000' (U+E000); '?' is drawn instead", Assert.Single(host.Log.Errors).Text);
         Assert.Equal(metrics.GlyphOf('?'), metrics.GlyphOf(0xE000));
         Assert.Equal(0, metrics.GlyphOf('看').Face);

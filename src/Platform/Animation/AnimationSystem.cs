@@ -71,7 +71,7 @@ public sealed class AnimationSystem : IEngineSystem
                 }
                 catch (Exception e)
                 {
-                    _engine.Log.Error($"{owner.GetType().Name} on '{owner.Name}' failed to animate: {e.GetType().Name}: {e.Message}");
+                    _engine.Log.Error($"{owner.GetType().Name} on '{owner.Name}' failed to animate: {e.GetType().Name}: {e.Message}", e);
                 }
             }
         }

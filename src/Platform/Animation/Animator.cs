@@ -929,7 +929,7 @@ public sealed class Animator : Component, IAnimated
             }
             catch (Exception e)
             {
-                Log.Error($"{callbacks[i].GetType().Name}.OnState{kind} on '{Name}' failed: {e.GetType().Name}: {e.Message}");
+                Log.Error($"{callbacks[i].GetType().Name}.OnState{kind} on '{Name}' failed: {e.GetType().Name}: {e.Message}", e);
             }
 
             if (!Live)

@@ -13,7 +13,7 @@ internal abstract class ClipEventCall(string description, Logger log)
         }
         catch (Exception e)
         {
-            log.Error($"{description} failed: {e.GetType().Name}: {e.Message}");
+            log.Error($"{description} failed: {e.GetType().Name}: {e.Message}", e);
         }
     }
 

@@ -153,7 +153,7 @@ public sealed class AssetDatabase
         }
         catch (Exception e)
         {
-            _log.Error($"{contentPath}: could not be prepared: {e.GetType().Name}: {e.Message}");
+            _log.Error($"{contentPath}: could not be prepared: {e.GetType().Name}: {e.Message}", e);
         }
 
         return asset;

@@ -27,7 +27,7 @@ public abstract class PersistentCall
         }
         catch (Exception e)
         {
-            Log.Error($"{Description} failed: {e.GetType().Name}: {e.Message}");
+            Log.Error($"{Description} failed: {e.GetType().Name}: {e.Message}", e);
         }
     }
 

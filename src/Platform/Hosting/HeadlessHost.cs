@@ -5,11 +5,16 @@ namespace Yamakaze.Platform.Hosting;
 
 /// <summary>
 /// Runs an engine without a window on a manual clock of 1/60 s a frame, so N frames give the same result
-/// on every machine. Tests and the headless executable feed it scripted device input and step it.
+/// on every machine. Tests and benchmarks feed it scripted device input and step it.
+/// Errors are loud: disposing the host throws <see cref="UndeclaredErrorException"/> when the run logged an ERROR
+/// line that the test did not declare with <c>Log.ExpectError</c> (set <see cref="FailOnUndeclaredErrors"/> false
+/// for a run that collects its errors itself).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
+
+    private bool _disposed;
 
     public HeadlessHost(EngineOptions? options = null, Action<Engine>? configure = null)
     {
@@ -84,5 +89,21 @@ public sealed class HeadlessHost : IDisposable
         Release(key);
     }
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>True (the default) to make <see cref="Dispose"/> fail on ERROR lines no test declared.</summary>
+    public bool FailOnUndeclaredErrors { get; set; } = true;
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Engine.Dispose();
+        if (FailOnUndeclaredErrors)
+        {
+            Log.ThrowOnUndeclaredErrors();
+        }
+    }
 }

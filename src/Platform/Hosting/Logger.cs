@@ -14,14 +14,14 @@ public sealed class Logger
 
     public int ErrorCount { get; private set; }
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text, Exception? exception = null)
     {
         if (level == LogLevel.Error)
         {
             ErrorCount++;
         }
 
-        var entry = new LogEntry(level, text);
+        var entry = new LogEntry(level, text, exception);
         for (int i = 0; i < _sinks.Count; i++)
         {
             _sinks[i].Write(entry);
@@ -33,4 +33,7 @@ public sealed class Logger
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
     public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>An ERROR for an exception a guard caught: the line says where and what; the log file also gets its stack.</summary>
+    public void Error(string text, Exception exception) => Write(LogLevel.Error, text, exception);
 }

@@ -326,7 +326,7 @@ internal sealed class ContactTracker
     private static bool Receives(Component component) => component.Awoken && !component.IsDestroyed;
 
     private void Report(Component component, string callback, Exception e) =>
-        _log.Error($"{component.GetType().Name}.{callback} on '{component.Name}' failed: {e.GetType().Name}: {e.Message}");
+        _log.Error($"{component.GetType().Name}.{callback} on '{component.Name}' failed: {e.GetType().Name}: {e.Message}", e);
 
     private enum Phase
     {

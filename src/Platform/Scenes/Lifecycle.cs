@@ -336,5 +336,5 @@ internal sealed class Lifecycle
     }
 
     private void Report(Component component, string callback, Exception e) =>
-        _engine.Log.Error($"{component.GetType().Name}.{callback} on '{component.Name}' failed: {e.GetType().Name}: {e.Message}");
+        _engine.Log.Error($"{component.GetType().Name}.{callback} on '{component.Name}' failed: {e.GetType().Name}: {e.Message}", e);
 }

@@ -199,7 +199,7 @@ public sealed class CutscenePlayer : Component, IUpdatable
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"Cutscene '{asset.Name}': a {track.Kind} clip of track '{track.Name}' could not be built: {e.GetType().Name}: {e.Message}");
+                    Log.Error($"Cutscene '{asset.Name}': a {track.Kind} clip of track '{track.Name}' could not be built: {e.GetType().Name}: {e.Message}", e);
                 }
 
                 if (behaviour is not null)
@@ -287,5 +287,5 @@ public sealed class CutscenePlayer : Component, IUpdatable
     }
 
     private void Report(CutsceneClipBehaviour behaviour, Exception e) =>
-        Log.Error($"Cutscene '{Asset?.Name}': a clip hook of {behaviour.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+        Log.Error($"Cutscene '{Asset?.Name}': a clip hook of {behaviour.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
 }

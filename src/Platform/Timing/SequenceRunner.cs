@@ -171,7 +171,7 @@ internal sealed class SequenceRunner
 
     private void Fail(Sequence sequence, Exception e)
     {
-        _engine.Log.Error($"A timed sequence of '{sequence.Owner.Name}' failed: {e.GetType().Name}: {e.Message}");
+        _engine.Log.Error($"A timed sequence of '{sequence.Owner.Name}' failed: {e.GetType().Name}: {e.Message}", e);
         Finish(sequence);
     }
 

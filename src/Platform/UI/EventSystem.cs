@@ -468,5 +468,5 @@ public sealed class EventSystem
     }
 
     private void Report(Component handler, Exception e) =>
-        _engine.Log.Error($"{handler.GetType().Name} on '{handler.Name}' failed in a UI event: {e.GetType().Name}: {e.Message}");
+        _engine.Log.Error($"{handler.GetType().Name} on '{handler.Name}' failed in a UI event: {e.GetType().Name}: {e.Message}", e);
 }

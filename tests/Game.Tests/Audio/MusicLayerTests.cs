@@ -149,6 +149,7 @@ public sealed class MusicLayerTests : IDisposable
     {
         var missing = _sound.World.Asset<MusicTable>("music/Missing.json");
         var broken = _sound.World.Asset<MusicTable>("music/Broken.json");
+        _sound.World.Log.ExpectError("music/missing.wav\" could not be read").ExpectError("music/broken.wav\" could not be read");
         Assert.Equal(1, _sound.World.Log.Count(LogLevel.Error, "music/missing.wav"));
         Assert.Equal(1, _sound.World.Log.Count(LogLevel.Error, "music/broken.wav"));
         Assert.Equal(2, _sound.World.Log.Errors.Count());

@@ -162,6 +162,7 @@ public sealed class InventoryAndTriggerTests : IDisposable
         Assert.True(player.IsRespawnPopupOpen);
         Assert.False(_world.Input.HaveControl);
         player.Die(null, null);
+        _world.Host.Log.ExpectError("Already Open Respawn Popup!");
         Assert.Single(_world.Host.Log.Errors, e => e.Text == "Already Open Respawn Popup!");
 
         // Without an in-game UI (a training stage) nobody is asked: after the game-over wait the hero is revived.

@@ -151,6 +151,7 @@ public sealed class PlayerInputTests : IDisposable
     public void A_second_player_input_is_refused_naming_both()
     {
         Start("""{ "id": 100, "name": "Second Input", "components": [ { "type": "PlayerInput" } ] }""");
+        _world.Host.Log.ExpectError("There cannot be more than one PlayerInput script.");
         Assert.Contains(_world.Host.Log.Errors, e => e.Text == "There cannot be more than one PlayerInput script.  The instances are Player Input and Second Input.");
         Assert.Equal("Player Input", _world.Input.Name);
     }

@@ -56,6 +56,7 @@ public sealed class ConditionTests : IDisposable
         Assert.True(Compare(null, CompareType.Invalid).Compare(5));
         Assert.Equal(0, InvalidLogs);
 
+        _world.Log.ExpectError("GameFlag.Compare is Invalid");
         Assert.False(Compare(Progress(2), CompareType.Invalid).Compare(2));
         Assert.False(Compare(Progress(2), (CompareType)42).Compare(2));
         Assert.Equal(2, InvalidLogs);
@@ -111,6 +112,7 @@ public sealed class ConditionTests : IDisposable
         Assert.Equal(0, _world.Log.Errors.Count() + _world.Log.Warnings.Count()); // neither the switch nor the cycle was reached
 
         condition.ConditionGameFlags.RemoveAt(1);
+        _world.Log.ExpectError("GameFlag.Compare is Invalid");
         Assert.False(condition.Condition());
         Assert.Equal(1, InvalidLogs);
     }
@@ -203,6 +205,7 @@ public sealed class ConditionTests : IDisposable
     public void Unlock_conditions_that_form_a_cycle_are_reported_and_false_instead_of_recursing_forever()
     {
         Assert.False(_world.Asset<QuestTable>("quests/CycleA.json").CheckCondition());
+        _world.Log.ExpectError("form a cycle");
         Assert.Equal(1, _world.Log.Count(LogLevel.Error, "form a cycle"));
     }
 }

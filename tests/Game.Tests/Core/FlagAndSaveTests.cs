@@ -43,6 +43,7 @@ public sealed class FlagAndSaveTests : IDisposable
     {
         Setting(type, value).SetFlag();
 
+        _world.Log.ExpectError("Different Game Flag Type.");
         Assert.Equal(1, _world.Log.Count(LogLevel.Error, "Different Game Flag Type."));
         Assert.Equal(0, Holder(type).CurrentFlagNumber);
         Assert.False(_world.Store.HasKey("QuestClearProgress"));
@@ -63,6 +64,7 @@ public sealed class FlagAndSaveTests : IDisposable
         Assert.False(_world.Save.IsSavePending);
 
         Setting(null, "flags/Progress_1.json").SetFlag(); // typed value on the quest flag
+        _world.Log.ExpectError("Different Game Flag Type.");
         Assert.Equal(1, _world.Log.Count(LogLevel.Error, "Different Game Flag Type."));
         Assert.Equal(1, _world.Coordinator.QuestFlag!.CurrentFlagNumber);
 

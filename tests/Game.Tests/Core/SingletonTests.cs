@@ -43,6 +43,7 @@ public sealed class SingletonTests : IDisposable
         _world.Engine.Scenes.NewScene("Empty");
         Assert.False(AnalyticsManager.IsExisting);
         Assert.Null(AnalyticsManager.Instance);
+        _world.Log.ExpectError("AnalyticsManager is needed here, but no scene object has this component attached.");
         Assert.Equal(1, _world.Log.Count(LogLevel.Error, "AnalyticsManager"));
 
         var holder = _world.Engine.Scenes.CreateObject("Analytics");

@@ -79,6 +79,7 @@ public sealed class EffectsTests : IDisposable
     {
         var effects = Start();
         Assert.False(effects.Trigger("Nothing", Vector2.Zero, 0f, false, null));
+        _world.Host.Log.ExpectError("VFX does not exist.").ExpectError("VFX : Nothing");
         var errors = _world.Host.Log.Errors.Select(e => e.Text).ToList();
         Assert.Equal(["VFX does not exist.", "VFX : Nothing"], errors);
     }

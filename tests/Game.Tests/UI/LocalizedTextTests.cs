@@ -60,6 +60,7 @@ public sealed class LocalizedTextTests : IDisposable
         text.Text_JP = "{1} と {";
         text.SetReplaceParam(5);
         Assert.Equal("{1} と {", text.GetLocalizedText());
+        _world.Log.ExpectError("is not a valid format text; it is shown unformatted.");
         Assert.Single(_world.Log.Errors);
     }
 }

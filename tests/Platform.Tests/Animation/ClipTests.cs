@@ -61,7 +61,8 @@ public sealed class ClipTests : IDisposable
     {
         _stage.File("animation/slash.json", Slash.Replace("\"loop\": false", $"\"loop\": {(loop ? "true" : "false")}", StringComparison.Ordinal))
             .File("animation/hero.json", """
-                { "type": "AnimatorController", "fields": { "layers": [ { "states": [ { "name": "Attack", "clip": "animation/slash.json" } ] } ] } }
+                { "type": "AnimatorController", "fields": { "parameters": [ { "name": "HorizontalRootSpeed", "type": "Float" } ],
+                    "layers": [ { "states": [ { "name": "Attack", "clip": "animation/slash.json" } ] } ] } }
                 """);
         var host = _stage.Open();
         host.Step(frames);

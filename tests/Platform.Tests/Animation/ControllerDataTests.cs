@@ -79,6 +79,7 @@ public sealed class ControllerDataTests : IDisposable
         var host = _stage.Open(extraObjects: """
             , { "name": "Twin", "components": [ { "type": "Animator", "fields": { "controller": "animation/hero.json" } } ] }
             """);
+        host.Log.ExpectError(error);
         host.Step(3);
         var errors = host.Log.Errors.Select(e => e.Text).ToList();
         Assert.True(errors.Count == 1, $"{why}: {string.Join(" | ", errors)}");

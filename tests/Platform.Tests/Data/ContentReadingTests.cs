@@ -73,6 +73,7 @@ public sealed class ContentReadingTests : IDisposable
     {
         _content.Write("scenes/S.json", json);
         using var host = _content.Host();
+        host.Log.ExpectError(error);
         var loaded = host.Engine.Scenes.LoadScene("S");
         var errors = host.Log.Errors.ToList();
         Assert.True(errors.Count == 1, $"{why}: {string.Join(" | ", errors)}");
@@ -89,6 +90,7 @@ public sealed class ContentReadingTests : IDisposable
     {
         _content.Write("scenes/Huge.json", "{ \"objects\": [], \"pad\": \"" + new string('x', (int)JsonFile.MaxFileBytes) + "\" }");
         using var host = _content.Host();
+        host.Log.ExpectError("over the limit");
         Assert.False(host.Engine.Scenes.LoadScene("Huge"));
         Assert.Contains("over the limit", host.Log.Errors.Single().Text, StringComparison.Ordinal);
     }
@@ -101,6 +103,7 @@ public sealed class ContentReadingTests : IDisposable
     {
         _content.Write("data/a.json", json);
         using var host = _content.Host();
+        host.Log.ExpectError(error);
         host.Engine.Content.Load<ProbeAsset>("data/a.json");
         Assert.Contains(host.Log.Errors, e => e.Text.Contains(error, StringComparison.Ordinal));
     }
@@ -112,6 +115,7 @@ public sealed class ContentReadingTests : IDisposable
             .Write("templates/T.json", """{ "object": { "name": "T" } }""")
             .Write("scenes/S.json", SceneWithProbe("""{ "asset": "templates/T.json" }"""));
         using var host = _content.Host();
+        host.Log.ExpectError("is a ObjectTemplate, not a ProbeAsset");
         host.Engine.Scenes.LoadScene("S");
         Assert.Contains("is a ObjectTemplate, not a ProbeAsset", host.Log.Errors.Single().Text, StringComparison.Ordinal);
     }

@@ -66,6 +66,7 @@ public sealed class BoundEventTests : IDisposable
         var (host, caller, target) = Load($$"""[ { "target": 2, "operation": "Ping" }, {{bad}}, { "target": 2, "operation": "TakeInt", "argument": 1 } ]""");
         using (host)
         {
+            host.Log.ExpectError(error);
             var line = Assert.Single(host.Log.Errors).Text;
             Assert.StartsWith("scenes/S.json: object 'Caller' (id 1), component 'Probe', event 'onFire'[1]", line, StringComparison.Ordinal);
             Assert.Contains(error, line, StringComparison.Ordinal);
@@ -80,6 +81,7 @@ public sealed class BoundEventTests : IDisposable
         var (host, caller, target) = Load("""[ { "target": 2, "operation": "Explode" }, { "target": 2, "operation": "Ping" } ]""");
         using (host)
         {
+            host.Log.ExpectError("Probe.Explode failed");
             caller.onFire.Invoke();
             Assert.Equal(["Ping"], target.Calls);
             Assert.Contains("Probe.Explode failed", host.Log.Errors.Single().Text, StringComparison.Ordinal);

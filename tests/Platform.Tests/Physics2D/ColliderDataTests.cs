@@ -31,6 +31,7 @@ public sealed class ColliderDataTests : IDisposable
     [MemberData(nameof(BadColliders))]
     public void A_collider_with_bad_data_is_one_error_line_and_skipped(string name, Action<SceneObject> build, string problem)
     {
+        _scene.Host.Log.ExpectError($"on '{name}': {problem}");
         var made = _scene.Make(name, Vector2.Zero, build);
         var collider = made.GetComponent<Collider>()!;
         collider.Enabled = false;
@@ -48,6 +49,7 @@ public sealed class ColliderDataTests : IDisposable
     [Fact]
     public void Fixing_the_data_brings_the_collider_in()
     {
+        _scene.Host.Log.ExpectError("BoxCollider on 'Box': size must be above zero");
         var made = _scene.Make("Box", Vector2.Zero, o => o.AddComponent<BoxCollider>().Size = Vector2.Zero);
         var box = made.GetComponent<BoxCollider>()!;
         box.Enabled = false;
@@ -120,6 +122,7 @@ public sealed class ColliderDataTests : IDisposable
             }
             """);
         using var host = new HeadlessHost(new EngineOptions { Content = content.Paths });
+        host.Log.ExpectError("unknown layer 'Ghosts'").ExpectError("unknown layer \"Nowhere\"");
         var physics = host.Engine.GetSystem<PhysicsSystem>()!;
         physics.Apply(host.Engine.Content.Load<PhysicsSettings>("physics/settings.json")!);
         Assert.Equal(new Vector2(0f, -20f), physics.Gravity);

@@ -171,6 +171,7 @@ public sealed class ContactTests : IDisposable
         _scene.Box("Visitor", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidBodyType.Kinematic);
         _scene.Host.Step(2);
 
+        _scene.Host.Log.ExpectError("Throwing.OnTriggerEnter on 'Area' failed");
         Assert.Equal(1, _scene.Host.Log.Count(LogLevel.Error, "Throwing.OnTriggerEnter on 'Area' failed"));
         Assert.Equal(1, area.GetComponent<ContactLog>()!.Count("trigger-enter"));
     }

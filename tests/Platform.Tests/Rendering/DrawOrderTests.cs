@@ -53,6 +53,7 @@ public sealed class DrawOrderTests
 
         var list = host.Renderer!.DrawList;
         Assert.Equal([Color.White, Color.Black], [list[0].Color, list[1].Color]);
+        host.Log.ExpectError("unknown sorting layer 'Middleground'");
         Assert.Single(host.Log.Errors, e => e.Text.Contains("unknown sorting layer 'Middleground'", StringComparison.Ordinal));
         Assert.Equal(0, second.SortingLayerID);
     }

@@ -94,6 +94,7 @@ public sealed class SpriteClipTests : IDisposable
         Assert.True(host.Engine.Scenes.LoadScene("Walk"));
         host.Step(30);
 
+        host.Log.ExpectError("the sheet has no sprite 'wakl_1'");
         Assert.Equal("art/test.json: SpriteRenderer on 'Body': field 'sprite': the sheet has no sprite 'wakl_1'", host.Log.Errors.Select(e => e.Text).Distinct().Single());
         Assert.Equal(2, host.Log.Errors.Count()); // once for each pass that reaches the bad frame
     }

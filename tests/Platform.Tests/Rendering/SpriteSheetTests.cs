@@ -54,6 +54,7 @@ public sealed class SpriteSheetTests : IDisposable
     {
         _content.WritePng("art/small.png", 64, 64).Write("art/notes.png", "these are notes about the picture, not the picture").Write("art/bad.json", json);
         using var host = _content.Host();
+        host.Log.ExpectError(expected);
 
         var sheet = host.Engine.Content.Load<SpriteSheet>("art/bad.json");
 
@@ -72,6 +73,7 @@ public sealed class SpriteSheetTests : IDisposable
             ] }
             """);
         using var host = _content.Host();
+        host.Log.ExpectError("the sheet has no sprite 'nope'");
         host.Engine.Scenes.LoadScene("S");
 
         host.Step(3);

@@ -155,6 +155,7 @@ public sealed class LifecycleTests : IDisposable
         bad.GetComponent<Recorder>()!.OnUpdate = _ => throw new InvalidOperationException("kaboom");
         _host.Step();
         Assert.Contains("good:Update", Take());
+        _host.Log.ExpectError("Recorder.Update on 'bad' failed: InvalidOperationException: kaboom");
         Assert.Single(_host.Log.Errors);
         Assert.Contains("kaboom", _host.Log.Errors.Single().Text, StringComparison.Ordinal);
     }

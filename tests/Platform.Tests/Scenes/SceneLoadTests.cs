@@ -71,6 +71,7 @@ public sealed class SceneLoadTests : IDisposable
     public void A_load_that_fails_keeps_the_old_scene_and_says_why(string name, string error)
     {
         using var host = _content.Host();
+        host.Log.ExpectError(error);
         host.Engine.Scenes.LoadScene("First");
         var operation = host.Engine.Scenes.LoadSceneAsync(name);
         host.Step(3);

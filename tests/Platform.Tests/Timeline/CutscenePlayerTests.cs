@@ -143,6 +143,7 @@ public sealed class CutscenePlayerTests : IDisposable
         _player.Play();
         _host.RunUntil(() => _player.State == CutsceneState.Stopped, 100);
 
+        _host.Log.ExpectError("cutscenes/Bad.json: tracks[0]: field 'kind'").ExpectError("cutscenes/Bad.json: tracks[1].clips[0]: field 'start'");
         Assert.Contains(_host.Log.Errors, e => e.Text.StartsWith("cutscenes/Bad.json: tracks[0]: field 'kind': unknown clip kind 'Dance'", StringComparison.Ordinal));
         Assert.Contains(_host.Log.Errors, e => e.Text.StartsWith("cutscenes/Bad.json: tracks[1].clips[0]: field 'start'", StringComparison.Ordinal));
         Assert.Equal(0.5f, _player.Duration);

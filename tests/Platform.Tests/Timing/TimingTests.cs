@@ -113,6 +113,7 @@ public sealed class TimingTests : IDisposable
         }
 
         _host.Step(3);
+        _host.Log.ExpectError("A timed sequence of 'timer' failed");
         Assert.Single(_host.Log.Errors);
         probe.Enabled = false;
         _host.Step();
