@@ -60,6 +60,7 @@ public static class GameSetup
 
         InstallCharacters(engine);
         InstallEffects(engine);
+        Stage.StageSetup.Install(engine);
 
         // Texts and services.
         types.RegisterAsset<LocalizedTextTable>();
