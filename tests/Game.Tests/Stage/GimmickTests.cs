@@ -44,6 +44,7 @@ public sealed class GimmickTests : IDisposable
     [Fact]
     public void An_operated_gimmick_without_a_parent_refuses_every_operation_by_name()
     {
+        _world.Host.Log.ExpectError("Gimmick is not Initialized : Lever");
         var gimmick = Make<SwitchGimmick>("Lever", out var events);
         gimmick.Operated = true;
         int on = 0;
@@ -66,6 +67,7 @@ public sealed class GimmickTests : IDisposable
     [Fact]
     public void A_parent_initialises_starts_resets_and_ends_its_children()
     {
+        _world.Host.Log.ExpectError("Has alread had its parent : Operated");
         var parent = Make<GimmickBehavior>("Parent", out var parentEvents);
         var own = Make<GimmickBehavior>("Own", out var ownEvents);
         var operated = Make<GimmickBehavior>("Operated", out var operatedEvents);
