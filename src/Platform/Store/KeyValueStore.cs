@@ -10,7 +10,7 @@ namespace Yamakaze.Platform.Store;
 /// commits the values to disk atomically. A damaged or unreadable file never throws: the store
 /// falls back to the backup, then to empty, and says so in the log. Main thread only.
 /// </summary>
-public sealed class KeyValueStore : IDisposable
+public sealed partial class KeyValueStore : IDisposable
 {
     /// <summary>The store's file name inside its folder.</summary>
     public const string FileName = "store.json";
@@ -24,9 +24,14 @@ public sealed class KeyValueStore : IDisposable
     private readonly string _backupPath;
     private readonly string _tempPath;
 
-    // True while store.json on disk is one we read or wrote whole. Only such a file is copied to
-    // the backup: a damaged file we could not move aside must not overwrite a good backup.
+    // True while store.json on disk is one we read or wrote whole. Only such a file becomes the
+    // backup: a damaged file we could not move aside must not replace a good backup.
     private bool _fileIsGood;
+
+    // True while store.json exists but could not be read: it may be newer than anything else on disk,
+    // so it is never replaced until it reads again.
+    private bool _mainUnreadable;
+    private bool _saidUnreadableAtSave;
 
     /// <summary>Opens the store kept in <paramref name="directory"/> and loads it. Never throws for a bad file.</summary>
     public KeyValueStore(string directory, Logger log)
@@ -51,10 +56,13 @@ public sealed class KeyValueStore : IDisposable
     public bool IsDirty { get; private set; }
 
     /// <summary>
-    /// Called during <see cref="Save"/> after the new file is written and flushed and the backup is
-    /// refreshed, just before it is renamed over "store.json". Tests throw from it to stand for a crash.
+    /// Why this run never saves (the file on disk is of a newer format than this build reads), or null.
+    /// Said once at start; the file is left as it is so that the newer build still has it.
     /// </summary>
-    internal Action? BeforeReplace { get; set; }
+    public string? ReadOnlyReason { get; private set; }
+
+    /// <summary>Called at each step of <see cref="Save"/>. Tests throw from it to stand for a crash there.</summary>
+    internal Action<SaveStep>? CrashPoint { get; set; }
 
     /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another kind.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -119,10 +127,12 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>
     /// Commits the values to disk when they changed since the last load or save; otherwise writes
-    /// nothing. The new file is written beside "store.json", flushed, the old file is kept as
-    /// "store.json.bak", and the new one is renamed over it, so a crash at any point leaves a
-    /// whole store behind. On failure logs one error line, keeps every value in memory and stays
-    /// dirty, so a later save tries again.
+    /// nothing. The new file is written beside "store.json" as "store.json.tmp" and flushed; the old file
+    /// becomes "store.json.bak" by a rename and the new one takes its place by another, so a crash at any
+    /// point leaves a whole store behind (loading recovers a whole temporary file). Nothing is ever rewritten
+    /// in place. On failure logs one error line, keeps every value in memory and stays dirty, so a later
+    /// save tries again. A read-only store (a file of a newer format) and a "store.json" that exists but
+    /// cannot be read now are never saved over.
     /// </summary>
     /// <returns>True when the values in memory are on disk after the call.</returns>
     public bool Save()
@@ -130,6 +140,11 @@ public sealed class KeyValueStore : IDisposable
         if (!IsDirty)
         {
             return true;
+        }
+
+        if (ReadOnlyReason is not null || !MainFileReadsAgain())
+        {
+            return false;
         }
 
         byte[] bytes = StoreFile.Write(_values);
@@ -140,21 +155,29 @@ public sealed class KeyValueStore : IDisposable
             return false;
         }
 
+        bool temporaryIsWhole = false;
         try
         {
             Directory.CreateDirectory(DirectoryPath);
             WriteToDisk(_tempPath, bytes);
+            temporaryIsWhole = true;
+            CrashPoint?.Invoke(SaveStep.TemporaryWritten);
             if (_fileIsGood && File.Exists(FilePath))
             {
-                WriteToDisk(_backupPath, File.ReadAllBytes(FilePath));
+                File.Move(FilePath, _backupPath, overwrite: true);
             }
 
-            BeforeReplace?.Invoke();
+            CrashPoint?.Invoke(SaveStep.BackupMoved);
             File.Move(_tempPath, FilePath, overwrite: true);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            TryDelete(_tempPath);
+            // A whole temporary file is the newest save: loading recovers it, so it stays.
+            if (!temporaryIsWhole)
+            {
+                TryDelete(_tempPath);
+            }
+
             _log.Error($"Could not save the store to '{FilePath}': {e.Message}");
             return false;
         }
@@ -197,84 +220,6 @@ public sealed class KeyValueStore : IDisposable
 
         slot = value;
         IsDirty = true;
-    }
-
-    private void Load()
-    {
-        string? problem = TryLoad(FilePath, out bool missing);
-        if (problem is null)
-        {
-            _fileIsGood = true;
-            return;
-        }
-
-        string? backupProblem = TryLoad(_backupPath, out bool backupMissing);
-        if (missing && backupMissing)
-        {
-            return; // First run: nothing saved yet.
-        }
-
-        if (backupProblem is null)
-        {
-            _log.Warning($"Store file '{FilePath}' {problem}; loaded the backup '{_backupPath}' instead.");
-            IsDirty = true; // The next save puts a whole "store.json" back.
-            return;
-        }
-
-        if (backupMissing)
-        {
-            _log.Warning($"Store file '{FilePath}' {problem}; there is no backup, starting with an empty store.");
-            return;
-        }
-
-        _log.Warning($"Store file '{FilePath}' {problem}; trying the backup '{_backupPath}'.");
-        _log.Warning($"Store backup '{_backupPath}' {backupProblem}; starting with an empty store.");
-    }
-
-    /// <summary>Loads one file into the values. Returns null on success, else what is wrong with it.</summary>
-    private string? TryLoad(string path, out bool missing)
-    {
-        missing = false;
-        _values.Clear();
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > StoreFile.MaxFileBytes)
-            {
-                return KeepAside(path, $"larger than {StoreFile.MaxFileBytes} bytes");
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            missing = true;
-            return "is missing";
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            // Not known to be damaged, only unreadable now: leave it where it is.
-            return $"could not be read ({e.Message})";
-        }
-
-        return StoreFile.TryRead(bytes, _values, out string reason) ? null : KeepAside(path, reason);
-    }
-
-    /// <summary>Moves a damaged file out of the way, never deleting it, so it can still be looked at.</summary>
-    private static string KeepAside(string path, string reason)
-    {
-        string corruptPath = path + CorruptSuffix;
-        try
-        {
-            File.Move(path, corruptPath, overwrite: true);
-            return $"is damaged ({reason}) and was kept as '{corruptPath}'";
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            return $"is damaged ({reason}) and could not be moved aside ({e.Message})";
-        }
     }
 
     private static void WriteToDisk(string path, byte[] bytes)

@@ -64,8 +64,17 @@ internal static class StoreFile
     }
 
     /// <summary>Reads a whole file into <paramref name="values"/>; on failure says why and leaves it empty.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, StoreValue> values, out string reason)
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, StoreValue> values, out string reason) =>
+        TryRead(bytes, values, out reason, out _);
+
+    /// <summary>
+    /// Reads a whole file into <paramref name="values"/>. A file of a newer format than this build's is not read
+    /// as its own: the call fails with <paramref name="newerVersion"/> set to the file's format, and
+    /// <paramref name="values"/> holds what could be read of it by this format's rules (empty if nothing could).
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, StoreValue> values, out string reason, out int newerVersion)
     {
+        newerVersion = 0;
         values.Clear();
         if (bytes.Length > MaxFileBytes)
         {
@@ -76,9 +85,16 @@ internal static class StoreFile
         try
         {
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
-            if (!TryReadDocument(document.RootElement, values, out reason))
+            newerVersion = NewerVersion(document.RootElement);
+            if (!TryReadDocument(document.RootElement, values, newerVersion, out reason))
             {
                 values.Clear();
+                return false;
+            }
+
+            if (newerVersion > 0)
+            {
+                reason = $"was written by a newer version of the game (store format {newerVersion}, this one reads {Version})";
                 return false;
             }
 
@@ -93,7 +109,13 @@ internal static class StoreFile
         }
     }
 
-    private static bool TryReadDocument(JsonElement root, Dictionary<string, StoreValue> values, out string reason)
+    private static int NewerVersion(JsonElement root) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty("version", out var version)
+            && version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int number) && number > Version
+            ? number
+            : 0;
+
+    private static bool TryReadDocument(JsonElement root, Dictionary<string, StoreValue> values, int newerVersion, out string reason)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -108,7 +130,7 @@ internal static class StoreFile
             return false;
         }
 
-        if (versionNumber != Version)
+        if (versionNumber != (newerVersion > 0 ? newerVersion : Version))
         {
             reason = $"unknown version {versionNumber}";
             return false;

@@ -156,42 +156,58 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(0x80000000u, BitConverter.SingleToUInt32Bits(_folder.Open().GetFloat("VolumeMusic", 1f)));
     }
 
-    [Fact]
-    public void A_crash_before_the_rename_leaves_the_old_store_whole()
+    [Theory]
+    [InlineData("TemporaryWritten")] // the new file is whole beside the old one
+    [InlineData("BackupMoved")] // the old file is the backup; no store.json at all
+    public void A_crash_during_a_save_loses_neither_the_new_store_nor_the_backup(string crashStep)
     {
+        var step = Enum.Parse<SaveStep>(crashStep);
         var store = _folder.Open();
         store.SetInt("Gold", 1);
         store.Save();
-        byte[] before = File.ReadAllBytes(_folder.StoreFile);
 
         store.SetInt("Gold", 2);
-        bool hookRan = false;
-        store.BeforeReplace = () =>
+        store.CrashPoint = at =>
         {
-            // The process dies here: the new file is written and flushed but not yet in place.
-            hookRan = true;
-            Assert.True(File.Exists(_folder.StoreFile + ".tmp"));
-            Assert.Equal(before, File.ReadAllBytes(_folder.StoreFile));
-            var restarted = new KeyValueStore(_folder.Folder, new Logger());
-            Assert.Equal(1, restarted.GetInt("Gold"));
-            Assert.False(restarted.IsDirty);
-            throw new IOException("simulated crash");
+            if (at == step)
+            {
+                throw new IOException("simulated crash");
+            }
         };
 
         Assert.False(store.Save());
-        Assert.True(hookRan);
-        Assert.Single(_folder.Sink.Errors);
-        Assert.Contains("simulated crash", _folder.Sink.Errors.Single().Text, StringComparison.Ordinal);
-        Assert.Equal(before, File.ReadAllBytes(_folder.StoreFile));
-        Assert.Equal(1, _folder.Open().GetInt("Gold"));
+        _folder.Sink.ExpectError("simulated crash");
+        Assert.Contains("simulated crash", Assert.Single(_folder.Sink.Errors).Text, StringComparison.Ordinal);
+        Assert.True(File.Exists(_folder.StoreFile + ".tmp")); // a whole new file is never thrown away
 
-        // Nothing is lost in memory, and the next save commits it.
+        // The next start finds the whole new file and puts it in place; the old one is the backup.
+        var restarted = _folder.Open();
+        Assert.Equal(2, restarted.GetInt("Gold"));
+        Assert.False(restarted.IsDirty);
+        Assert.False(File.Exists(_folder.StoreFile + ".tmp"));
+        Assert.Equal(1, new KeyValueStore(BackupOnly(), new Logger()).GetInt("Gold"));
+
+        // Nothing is lost in memory either, and the next save commits it.
         Assert.Equal(2, store.GetInt("Gold"));
         Assert.True(store.IsDirty);
-        store.BeforeReplace = null;
+        store.CrashPoint = null;
         Assert.True(store.Save());
         Assert.Equal(2, _folder.Open().GetInt("Gold"));
-        Assert.Equal(1, new KeyValueStore(BackupOnly(), new Logger()).GetInt("Gold"));
+    }
+
+    [Fact]
+    public void A_crash_while_the_new_file_is_written_keeps_the_old_store_and_drops_the_half_file()
+    {
+        _folder.SaveTwoGenerations();
+        byte[] whole = File.ReadAllBytes(_folder.StoreFile);
+        File.WriteAllBytes(_folder.StoreFile + ".tmp", whole[..(whole.Length / 2)]);
+
+        var store = _folder.Open();
+
+        Assert.Equal(2, store.GetInt("Gold"));
+        Assert.False(File.Exists(_folder.StoreFile + ".tmp"));
+        Assert.Empty(_folder.Sink.Warnings);
+        Assert.Equal(whole, File.ReadAllBytes(_folder.StoreFile));
     }
 
     [Theory]
@@ -200,7 +216,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("empty")]
     [InlineData("value edited")]
     [InlineData("checksum edited")]
-    [InlineData("unknown version")]
+    [InlineData("unknown version")] // an older one than any build wrote: a newer one is kept, not damaged
     [InlineData("oversized")]
     [InlineData("too deep")]
     public void A_damaged_store_is_kept_aside_and_the_backup_is_loaded(string damage)
@@ -331,7 +347,7 @@ public sealed class KeyValueStoreTests : IDisposable
             "empty" => [],
             "value edited" => Encoding.UTF8.GetBytes(text.Replace("\"int\": 2", "\"int\": 9", StringComparison.Ordinal)),
             "checksum edited" => Encoding.UTF8.GetBytes(EditChecksum(text)),
-            "unknown version" => Encoding.UTF8.GetBytes(text.Replace("\"version\": 1", "\"version\": 7", StringComparison.Ordinal)),
+            "unknown version" => Encoding.UTF8.GetBytes(text.Replace("\"version\": 1", "\"version\": 0", StringComparison.Ordinal)),
             "oversized" => [.. file, .. Enumerable.Repeat((byte)' ', StoreFile.MaxFileBytes)], // still valid JSON
             "too deep" => Encoding.UTF8.GetBytes(new string('[', 100) + new string(']', 100)),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
