@@ -110,6 +110,15 @@ public static class GameSetup
         types.RegisterComponent<EventCaller>();
         types.RegisterComponent<ConditionCaller>();
         types.RegisterComponent<StartupObject>();
+        types.RegisterComponent<InGameEventList>();
+        types.RegisterComponent<EventObject>();
+        types.RegisterComponent<GlobalFunctions>();
+
+        // Scene transitions.
+        types.RegisterComponent<World.SceneController>();
+        types.RegisterComponent<World.SceneControllerWrapper>();
+        types.RegisterComponent<World.SceneTransitionDestination>();
+        types.RegisterComponent<World.TransitionPoint>();
 
         // Projectiles.
         types.RegisterComponent<BulletPool>();

@@ -74,4 +74,28 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
         m_params[2] = AnalyticsParameter.Of(k_ParamElapsed, elapsedTimeInSec);
         m_service!.LogEvent(k_EventQuestEnd, m_params);
     }
+
+    /// <summary>A scene has been loaded by a transition.</summary>
+    public void LogStartScene(string sceneName)
+    {
+        if (!m_valid)
+        {
+            return;
+        }
+
+        m_params[0] = AnalyticsParameter.Of(AnalyticsNames.ParameterLevelName, sceneName);
+        m_service!.LogEvent(AnalyticsNames.EventLevelStart, m_params.AsSpan(0, 1));
+    }
+
+    /// <summary>A transition is about to leave a scene.</summary>
+    public void LogEndScene(string sceneName)
+    {
+        if (!m_valid)
+        {
+            return;
+        }
+
+        m_params[0] = AnalyticsParameter.Of(AnalyticsNames.ParameterLevelName, sceneName);
+        m_service!.LogEvent(AnalyticsNames.EventLevelEnd, m_params.AsSpan(0, 1));
+    }
 }

@@ -3,7 +3,7 @@ using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Game.UI;
 
-/// <summary>The title screen's choices: go to a scene, or quit. One choice at a time, so a double press loads once.</summary>
+/// <summary>The title screen's choices: go to a scene (with the fade), or quit. One choice at a time, so a double press loads once.</summary>
 public sealed class TitleMenu : Component
 {
     private bool m_leaving;
@@ -11,7 +11,8 @@ public sealed class TitleMenu : Component
     /// <summary>Bound to the menu's buttons with the scene to go to.</summary>
     public void LoadScene(string sceneName)
     {
-        if (m_leaving)
+        // One choice at a time: a second press while the first one's transition runs is dropped.
+        if (m_leaving || World.SceneController.Transitioning)
         {
             return;
         }
@@ -22,10 +23,10 @@ public sealed class TitleMenu : Component
             return;
         }
 
-        m_leaving = true;
         Log.Info($"Title: going to '{sceneName}'");
-        var load = Engine.Scenes.LoadSceneAsync(sceneName);
-        load.Completed += operation => m_leaving = m_leaving && operation.Succeeded;
+
+        // Through the scene controller, so the change fades and is reported like every other.
+        World.SceneController.TransitionToScene(sceneName, 0.5f);
     }
 
     public void Quit()

@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>True while a load has been asked for and not yet finished.</summary>
     public bool IsLoading => _loads.Count > 0;
 
+    /// <summary>True while the old scene's objects are being torn down by a load.</summary>
+    public bool IsUnloading { get; private set; }
+
     /// <summary>Raised after a new scene has replaced the old one and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -166,15 +169,23 @@ public sealed class SceneManager
         var old = ActiveScene;
         _unloading.Clear();
         _unloading.AddRange(old.Roots);
-        foreach (var root in _unloading)
+        IsUnloading = true;
+        try
         {
-            _engine.Lifecycle.DestroyNow(root);
+            foreach (var root in _unloading)
+            {
+                _engine.Lifecycle.DestroyNow(root);
+            }
+
+            _unloading.Clear();
+
+            old.IsUnloaded = true;
+            _engine.Lifecycle.FlushDestroys();
         }
-
-        _unloading.Clear();
-
-        old.IsUnloaded = true;
-        _engine.Lifecycle.FlushDestroys();
+        finally
+        {
+            IsUnloading = false;
+        }
     }
 
     /// <summary>The first live object with this name in the loaded scenes (active scene first), or null.</summary>
