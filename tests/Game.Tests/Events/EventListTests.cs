@@ -164,6 +164,7 @@ public sealed class EventListTests : IDisposable
     [Fact]
     public void One_list_at_a_time_and_the_refusals_leave_everything_as_it_was()
     {
+        _world.Host.Log.ExpectError("Cound not Start Event.").ExpectError("Has been started already.").ExpectError("No Event.");
         var timer = List("Timer");
         timer.StartEvent();
 

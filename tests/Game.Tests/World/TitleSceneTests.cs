@@ -37,8 +37,9 @@ public sealed class TitleSceneTests
             host.Step();
         }
 
+        // The choice fades out through the scene controller (half a second to black, two seconds of loading cover).
         host.Tap(Key.Enter);
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == scene, maxFrames: 30), host.Engine.Scenes.ActiveSceneName);
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == scene, maxFrames: 300), host.Engine.Scenes.ActiveSceneName);
         Assert.Empty(host.Log.Errors);
     }
 }
