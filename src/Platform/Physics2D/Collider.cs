@@ -37,6 +37,9 @@ public abstract class Collider : Component
     /// <summary>Fixtures made for this collider on its body; empty while it takes no part.</summary>
     internal List<Fixture> Fixtures { get; } = [];
 
+    /// <summary>This collider's entries in the per-layer query trees.</summary>
+    internal List<PhysicsSystem.QueryProxy> QueryProxies { get; } = [];
+
     internal PhysicsBody? Body { get; set; }
 
     /// <summary>Unique within the physics system, never reused, so contact pairs can be keyed by it.</summary>

@@ -115,6 +115,7 @@ public sealed partial class PhysicsSystem
         var native = handle.Native;
         var p = position.ToAether();
         native.SetTransform(ref p, native.Rotation);
+        SyncQueryProxies(handle);
         var t = handle.Owner.Transform;
         t.Position = position;
         handle.SyncedPosition = t.Position;
@@ -204,6 +205,7 @@ public sealed partial class PhysicsSystem
         var native = body.Native;
         var p = position.ToAether();
         native.SetTransform(ref p, rotation * AetherMath.DegreesToRadians);
+        SyncQueryProxies(body);
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         body.HasMove = false;
@@ -255,6 +257,8 @@ public sealed partial class PhysicsSystem
             {
                 continue;
             }
+
+            SyncQueryProxies(body);
 
             var t = body.Owner.Transform;
             var position = native.Position.ToNumerics();

@@ -146,6 +146,7 @@ public sealed partial class PhysicsSystem
     private void DetachCollider(Collider collider)
     {
         var body = collider.Body!;
+        RemoveQueryProxies(collider);
         foreach (var fixture in collider.Fixtures)
         {
             body.Native.Remove(fixture);
@@ -236,6 +237,12 @@ public sealed partial class PhysicsSystem
             {
                 fixture.CollidesWith = collidesWith;
             }
+        }
+
+        if (collider.QueryProxies.Count == 0 || collider.QueryProxies[0].Layer != layer)
+        {
+            RemoveQueryProxies(collider);
+            AddQueryProxies(collider);
         }
     }
 

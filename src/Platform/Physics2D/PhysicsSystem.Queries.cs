@@ -13,7 +13,6 @@ public sealed partial class PhysicsSystem
     /// <summary>Casts without a length (infinity) stop this far away.</summary>
     public const float MaxQueryDistance = 100000f;
 
-    private readonly RayCastReportFixtureDelegate _rayCallback;
     private readonly QueryReportFixtureDelegate _queryCallback;
     private readonly PolygonShape _queryBox = new(PolygonTools.CreateRectangle(0.5f, 0.5f), 0f) { Radius = 0f };
     private readonly CircleShape _queryCircle = new(0.5f, 0f);
@@ -42,7 +41,8 @@ public sealed partial class PhysicsSystem
         _rayLength = length;
         if (length > 0f)
         {
-            _world.RayCast(_rayCallback, origin.ToAether(), (origin + (dir * length)).ToAether());
+            var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = (origin + (dir * length)).ToAether(), MaxFraction = 1f };
+            RayCastLayers(input, filter.LayerMask);
         }
 
         if (QueriesStartInColliders)
@@ -82,7 +82,7 @@ public sealed partial class PhysicsSystem
         float length = MathF.Min(distance, MaxQueryDistance);
         var end = origin + (dir * length);
         var reach = new NVector2(radius, radius);
-        FindFixtures(BoxOf(NVector2.Min(origin, end) - reach, NVector2.Max(origin, end) + reach));
+        FindFixtures(BoxOf(NVector2.Min(origin, end) - reach, NVector2.Max(origin, end) + reach), filter.LayerMask);
         _hitCount = 0;
         for (int i = 0; i < _foundCount; i++)
         {
@@ -164,7 +164,7 @@ public sealed partial class PhysicsSystem
     public int OverlapPoint(NVector2 point, ContactFilter filter, Span<Collider> results)
     {
         var p = point.ToAether();
-        FindFixtures(BoxOf(point - new NVector2(1e-4f), point + new NVector2(1e-4f)));
+        FindFixtures(BoxOf(point - new NVector2(1e-4f), point + new NVector2(1e-4f)), filter.LayerMask);
         int count = 0;
         for (int i = 0; i < _foundCount && count < results.Length; i++)
         {
@@ -200,7 +200,7 @@ public sealed partial class PhysicsSystem
 
     private int OverlapShape(Shape shape, in Transform xf, AABB box, ContactFilter filter, Span<Collider> results)
     {
-        FindFixtures(box);
+        FindFixtures(box, filter.LayerMask);
         int count = 0;
         for (int i = 0; i < _foundCount && count < results.Length; i++)
         {
@@ -240,25 +240,10 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
-    {
-        if (fixture.Tag is not Collider collider || !_rayFilter.Accepts(collider))
-        {
-            // Leave this fixture out and go on.
-            return -1f;
-        }
-
-        var p = point.ToNumerics();
-        AddHit(new RayHit(collider, p, normal.ToNumerics(), fraction * _rayLength, fraction, p));
-
-        // Keep the ray whole, so every collider along it is reported.
-        return 1f;
-    }
-
     private void AddHitsAtStart(NVector2 origin, NVector2 dir, ContactFilter filter)
     {
         var p = origin.ToAether();
-        FindFixtures(BoxOf(origin - new NVector2(1e-4f), origin + new NVector2(1e-4f)));
+        FindFixtures(BoxOf(origin - new NVector2(1e-4f), origin + new NVector2(1e-4f)), filter.LayerMask);
         for (int i = 0; i < _foundCount; i++)
         {
             var fixture = _found[i];

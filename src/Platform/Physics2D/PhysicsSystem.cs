@@ -63,8 +63,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
         _tracker = new ContactTracker(this, engine.Log);
         _solver = SolverOf(_world.Island);
         DebugView = new PhysicsDebugView();
-        _rayCallback = OnRayHit;
         _queryCallback = OnQueryFixture;
+        _layerQueryCallback = OnLayerQuery;
+        _layerRayCallback = OnLayerRay;
     }
 
     /// <summary>The global gravity in units per second squared (default (0, −9.81)).</summary>

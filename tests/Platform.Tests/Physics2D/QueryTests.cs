@@ -159,5 +159,38 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Queries_find_bodies_where_they_are_after_moves_teleports_layer_changes_and_disabling()
+    {
+        var enemyOnly = new ContactFilter(new LayerMask(1 << _scene.Enemy), false);
+        var enemy = _scene.Engine.Scenes.Find("Enemy")!;
+        var body = enemy.GetComponent<RigidBody>()!;
+        int Along(float y) => _scene.Physics.Raycast(new Vector2(-5f, y), Vector2.UnitX, 20f, enemyOnly, _hits);
+
+        body.MovePosition(new Vector2(4f, 3f));
+        _scene.Host.Step(1);
+        Assert.Equal(0, Along(0f));
+        Assert.Equal(1, Along(3f));
+
+        enemy.Transform.Position = new Vector2(4f, -3f);
+        _scene.Host.Step(1);
+        Assert.Equal(0, Along(3f));
+        Assert.Equal(1, Along(-3f));
+        Assert.Equal(1, _scene.Physics.OverlapPoint(new Vector2(4f, -3f), enemyOnly, _colliders));
+
+        enemy.Layer = _scene.Platform;
+        _scene.Host.Step(1);
+        Assert.Equal(0, Along(-3f));
+        Assert.Equal(1, _scene.Physics.Raycast(new Vector2(-5f, -3f), Vector2.UnitX, 20f, new ContactFilter(new LayerMask(1 << _scene.Platform), false), _hits));
+
+        enemy.Layer = _scene.Enemy;
+        body.Simulated = false;
+        _scene.Host.Step(1);
+        Assert.Equal(0, Along(-3f));
+        body.Simulated = true;
+        _scene.Host.Step(1);
+        Assert.Equal(1, Along(-3f));
+    }
+
     private static Vector2 Round(Vector2 v, int digits) => new(MathF.Round(v.X, digits), MathF.Round(v.Y, digits));
 }
