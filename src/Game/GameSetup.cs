@@ -61,6 +61,7 @@ public static class GameSetup
         InstallCharacters(engine);
         InstallEffects(engine);
         Stage.StageSetup.Install(engine);
+        EnemySetup.Install(engine);
 
         // Texts and services.
         types.RegisterAsset<LocalizedTextTable>();

@@ -92,6 +92,11 @@ public sealed partial class AnimatorShowcase : Component, IUpdatable
         }
     }
 
+    /// <summary>The enemies' attack clips close their melee window with this event; a showcase has none to close.</summary>
+    public void EndAttack()
+    {
+    }
+
     private static float StepSeconds(Step step) => MathF.Max(step.seconds, k_MinStepSeconds);
 
     private void Apply(Step step)

@@ -108,6 +108,9 @@ public sealed class AnimationContentTests
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.sheet = host.Engine.Content.Load<SpriteSheet>($"art/{sheetName}.json");
         var animator = o.AddComponent<Animator>();
+
+        // Takes the enemies' attack-clip events, as the art gallery's characters do.
+        o.AddComponent<Yamakaze.Game.Gallery.AnimatorShowcase>();
         animator.controller = controller;
         animator.Rebind();
         return animator;

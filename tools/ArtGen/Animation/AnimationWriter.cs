@@ -22,7 +22,7 @@ internal static class AnimationWriter
         foreach (var controller in CharacterControllers.All())
         {
             var animations = ReadAnimations(contentRoot, controller.Sheet);
-            WriteClips(folder, controller.Sheet, animations);
+            WriteClips(folder, controller.Sheet, animations, controller.ClipEvents);
             foreach (var state in controller.States)
             {
                 if (state.Animation is not null && animations.All(a => a.Name != state.Animation))
@@ -36,7 +36,7 @@ internal static class AnimationWriter
         }
 
         var effects = ReadAnimations(contentRoot, EffectSheet);
-        WriteClips(folder, EffectSheet, effects);
+        WriteClips(folder, EffectSheet, effects, []);
         var effectFolder = Path.Combine(folder, "effects");
         var written = new List<string>();
         foreach (var effect in effects)
@@ -69,33 +69,44 @@ internal static class AnimationWriter
         return list;
     }
 
-    private static void WriteClips(string folder, string sheet, List<SheetAnimation> animations)
+    private static void WriteClips(string folder, string sheet, List<SheetAnimation> animations, Dictionary<string, List<(float At, string Function)>> events)
     {
         var clipFolder = Path.Combine(folder, sheet);
         var written = new List<string>();
         foreach (var animation in animations)
         {
             var path = Path.Combine(clipFolder, animation.Name + ".json");
-            Save(path, ClipJson(animation));
+            Save(path, ClipJson(animation, events.GetValueOrDefault(animation.Name)));
             written.Add(path);
         }
 
         RemoveOthers(clipFolder, written);
     }
 
-    /// <summary>Clips of animations the sheet no longer has would otherwise linger.</summary>
+    /// <summary>
+    /// Clips of animations the sheet no longer has would otherwise linger. Only files in this tool's own one-line
+    /// header are removed: hand-made clips beside them (the hero's) stay.
+    /// </summary>
     private static void RemoveOthers(string folder, List<string> written)
     {
         foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
         {
-            if (!written.Contains(file, StringComparer.Ordinal))
+            if (!written.Contains(file, StringComparer.Ordinal) && IsWrittenByThisTool(file))
             {
                 File.Delete(file);
             }
         }
     }
 
-    private static string ClipJson(SheetAnimation animation)
+    private static bool IsWrittenByThisTool(string file)
+    {
+        using var reader = new StreamReader(file);
+        string? first = reader.ReadLine();
+        return first is not null && (first.StartsWith("{ \"type\": \"AnimationClip\", \"fields\": {", StringComparison.Ordinal)
+            || first.StartsWith("{ \"type\": \"AnimatorController\", \"fields\": {", StringComparison.Ordinal));
+    }
+
+    private static string ClipJson(SheetAnimation animation, List<(float At, string Function)>? events)
     {
         var sb = new StringBuilder();
         sb.Append("{ \"type\": \"AnimationClip\", \"fields\": {\n");
@@ -105,6 +116,13 @@ internal static class AnimationWriter
         {
             sb.Append(Inv($"      {{ \"time\": {Num(i / animation.Fps)}, \"frame\": \"{animation.Frames[i]}\" }}"));
             sb.Append(i + 1 < animation.Frames.Length ? ",\n" : " ] } ]");
+        }
+
+        if (events is { Count: > 0 })
+        {
+            float length = animation.Frames.Length / animation.Fps;
+            var calls = events.Select(e => Inv($"{{ \"time\": {Num(e.At * length)}, \"function\": \"{e.Function}\" }}"));
+            sb.Append(",\n    \"events\": [ ").Append(string.Join(", ", calls)).Append(" ]");
         }
 
         sb.Append(" } }\n");
@@ -144,6 +162,14 @@ internal static class AnimationWriter
             if (state.Speed != 1f)
             {
                 sb.Append(Inv($", \"speed\": {Num(state.Speed)}"));
+            }
+
+            if (state.Callbacks.Count > 0)
+            {
+                var callbacks = state.Callbacks.Select(c => c.Fields is null
+                    ? Inv($"{{ \"type\": \"{c.Type}\" }}")
+                    : Inv($"{{ \"type\": \"{c.Type}\", \"fields\": {{ {c.Fields} }} }}"));
+                sb.Append(", \"callbacks\": [ ").Append(string.Join(", ", callbacks)).Append(" ]");
             }
 
             if (state.Transitions.Count > 0)

@@ -9,7 +9,7 @@ namespace Yamakaze.ArtGen.Animation;
 /// </summary>
 internal static class CharacterControllers
 {
-    public static IReadOnlyList<ControllerSpec> All() => [Hero(), Patrol("musha"), Patrol("chochin"), Tengu()];
+    public static IReadOnlyList<ControllerSpec> All() => [Hero(), Patrol("musha", flying: false), Patrol("chochin", flying: true), Tengu()];
 
     /// <summary>
     /// The swordsman. His own code cross-fades between most states (attacks and their chain, airborne attacks,
@@ -52,17 +52,22 @@ internal static class CharacterControllers
     /// <summary>
     /// A patrolling enemy: its behaviour tree sets "TargetFound", "TargetLost" and "Attack"; being hit sets "Hit",
     /// dying "Death". It stands until its AI first runs, patrols, chases, attacks and goes back to chasing; the
-    /// death state is left (and the enemy put away) once the fall has played.
+    /// death state is left (and the enemy put away) once the fall has played. The state callbacks move it: on foot or
+    /// in the air. The blow's hit box closes at the clip's last frame.
     /// </summary>
-    private static ControllerSpec Patrol(string sheet)
+    private static ControllerSpec Patrol(string sheet, bool flying)
     {
         var c = new ControllerSpec(sheet).Bool("Grounded", true).Trigger("TargetFound", "TargetLost", "Attack", "Hit", "Death");
+        c.Event("attack", 5f / 6f, "EndAttack");
         c.State("Idle", "idle").When("Patrol", If("TargetLost")).When("Chase", If("TargetFound")).When("Attack", If("Attack")).When("Hurt", If("Hit"));
-        c.State("Patrol", "move").When("Chase", If("TargetFound")).When("Attack", If("Attack")).When("Hurt", If("Hit"));
-        c.State("Chase", "move", 1.5f).When("Patrol", If("TargetLost")).When("Attack", If("Attack")).When("Hurt", If("Hit"));
-        c.State("Attack", "attack").When("Hurt", If("Hit")).AfterPlaying("Chase");
+        c.State("Patrol", "move").When("Chase", If("TargetFound")).When("Attack", If("Attack")).When("Hurt", If("Hit"))
+            .With(flying ? "EnemyFlyingPatrolSMB" : "EnemyWalkingPatrolSMB", flying ? "\"TurnLength\": 3" : null);
+        c.State("Chase", "move", 1.5f).When("Patrol", If("TargetLost")).When("Attack", If("Attack")).When("Hurt", If("Hit"))
+            .With(flying ? "EnemyFlyToTargetSMB" : "EnemyRunToTargetSMB");
+        c.State("Attack", "attack").When("Hurt", If("Hit")).AfterPlaying("Chase")
+            .With("EnemyAttackSMB", flying ? "\"DashToTarget\": true, \"DashSpeed\": 3" : "\"DashToTarget\": true, \"HorizontalDash\": true, \"DashSpeed\": 1.5");
         c.State("Hurt", "hurt").AfterPlaying("Chase");
-        c.State("Death", "death").AfterPlaying("Gone", 0f);
+        c.State("Death", "death").AfterPlaying("Gone", 0f).With("EnemyDeathSMB");
         c.State("Gone", null);
         c.FromAny("Death", If("Death"));
         return c;

@@ -14,6 +14,21 @@ internal sealed class ControllerSpec(string sheet)
 
     public List<TransitionSpec> AnyState { get; } = [];
 
+    /// <summary>Animation events written into the sheet's clips: animation name → (normalised time, operation).</summary>
+    public Dictionary<string, List<(float At, string Function)>> ClipEvents { get; } = [];
+
+    /// <summary>Calls <paramref name="function"/> on the animated object when the clip of <paramref name="animation"/> reaches <paramref name="at"/> of its length.</summary>
+    public ControllerSpec Event(string animation, float at, string function)
+    {
+        if (!ClipEvents.TryGetValue(animation, out var list))
+        {
+            ClipEvents[animation] = list = [];
+        }
+
+        list.Add((at, function));
+        return this;
+    }
+
     public ControllerSpec Float(string name) => Add(name, "Float");
 
     public ControllerSpec Bool(string name, bool defaultValue = false) => Add(name, "Bool", defaultValue);

@@ -14,6 +14,16 @@ internal sealed class StateSpec(string name, string? animation, float speed)
 
     public List<TransitionSpec> Transitions { get; } = [];
 
+    /// <summary>State callbacks by registered type name, with their settings as JSON fields (or none).</summary>
+    public List<(string Type, string? Fields)> Callbacks { get; } = [];
+
+    /// <summary>Attaches a state callback, with its settings written as JSON members (<c>"TurnLength": 5</c>).</summary>
+    public StateSpec With(string callback, string? fields = null)
+    {
+        Callbacks.Add((callback, fields));
+        return this;
+    }
+
     /// <summary>Goes to <paramref name="to"/> when every condition holds.</summary>
     public StateSpec When(string to, params ConditionSpec[] conditions)
     {

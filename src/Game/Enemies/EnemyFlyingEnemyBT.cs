@@ -1,0 +1,6 @@
+namespace Yamakaze.Game.Enemies;
+
+/// <summary>The brain of a flying patrol enemy.</summary>
+public sealed class EnemyFlyingEnemyBT : EnemyPatrolBT
+{
+}

@@ -1,0 +1,29 @@
+using Yamakaze.Platform.Animation;
+using Yamakaze.Platform.Hosting;
+
+namespace Yamakaze.Game.Enemies;
+
+/// <summary>Registers the enemies' components and state callbacks, so scene and controller files can name them.</summary>
+public static class EnemySetup
+{
+    public static void Install(Engine engine)
+    {
+        var types = engine.Types;
+        types.RegisterComponent<MushaBehaviour>();
+        types.RegisterComponent<ChochinBehaviour>();
+        types.RegisterComponent<EnemyWalkingEnemyBT>();
+        types.RegisterComponent<EnemyFlyingEnemyBT>();
+        types.RegisterComponent<BossDeadEffect>();
+
+        if (engine.GetSystem<AnimationSystem>() is { } animation)
+        {
+            var callbacks = animation.Callbacks;
+            callbacks.Register<EnemyWalkingPatrolSMB>();
+            callbacks.Register<EnemyRunToTargetSMB>();
+            callbacks.Register<EnemyFlyingPatrolSMB>();
+            callbacks.Register<EnemyFlyToTargetSMB>();
+            callbacks.Register<EnemyAttackSMB>();
+            callbacks.Register<EnemyDeathSMB>();
+        }
+    }
+}

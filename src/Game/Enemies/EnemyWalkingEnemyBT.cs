@@ -1,0 +1,6 @@
+namespace Yamakaze.Game.Enemies;
+
+/// <summary>The brain of a walking patrol enemy.</summary>
+public sealed class EnemyWalkingEnemyBT : EnemyPatrolBT
+{
+}
