@@ -78,6 +78,7 @@ public static class GameSetup
         }
 
         types.RegisterComponent<UIGallery>();
+        InstallInGameUI(engine);
 
         types.RegisterComponent<AnalyticsManager>();
         types.RegisterComponent<GoogleAdsBanner>();
@@ -141,6 +142,25 @@ public static class GameSetup
             callbacks.Register<DeadLandingSMB>();
             callbacks.Register<RespawnSMB>();
         }
+    }
+
+    private static void InstallInGameUI(Engine engine)
+    {
+        var types = engine.Types;
+        types.RegisterComponent<InGameUI>();
+        types.RegisterComponent<CanvasBase>();
+        types.RegisterComponent<PopupWindow>();
+        types.RegisterComponent<LocalizedTextGUI>();
+        types.RegisterComponent<LifeBarUI>();
+        types.RegisterComponent<GameInfoUI>();
+        types.RegisterComponent<CallTextUI>();
+        types.RegisterComponent<RectScalerWithViewport>();
+        types.RegisterComponent<UIAutoscroll>();
+        types.RegisterComponent<MessageDialogue>();
+        types.RegisterComponent<InteractOnButton2D>();
+        types.RegisterAsset<CharacterTable>();
+        types.RegisterAsset<TalkTable>();
+        types.RegisterAsset<DialogueMessageTable>();
     }
 
     private static void InstallEffects(Engine engine)

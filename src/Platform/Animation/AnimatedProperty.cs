@@ -31,4 +31,7 @@ public enum AnimatedProperty
 
     /// <summary>A float parameter of the animator, named by the curve's <c>parameter</c> (root-motion speeds and the like).</summary>
     Parameter,
+
+    /// <summary>Opacity of the object's opacity target (a UI canvas, 0..1): canvas fades.</summary>
+    Opacity,
 }

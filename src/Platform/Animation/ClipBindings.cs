@@ -325,6 +325,11 @@ internal sealed class ClipBindings
                 return -1;
             }
 
+            if (curve.property == AnimatedProperty.Opacity)
+            {
+                return BindOpacity(clip, at, field, index);
+            }
+
             if (curve.property == AnimatedProperty.Active)
             {
                 if (_byObject.TryGetValue((at, (int)AnimatedProperty.Active), out var known))
@@ -346,6 +351,26 @@ internal sealed class ClipBindings
             }
 
             return ((TransformTarget)existing).SlotOf(curve.property, Allocate);
+        }
+
+        private int BindOpacity(AnimationClip clip, SceneObject at, string field, int index)
+        {
+            if (_byObject.TryGetValue((at, (int)AnimatedProperty.Opacity), out var known))
+            {
+                return ((OpacityTarget)known).Slot;
+            }
+
+            var opacity = at.GetComponent<IOpacityTarget>();
+            if (opacity is null)
+            {
+                Report(clip, index, $"field '{field}': object '{at.Name}' has no opacity target (a canvas)");
+                return -1;
+            }
+
+            var target = new OpacityTarget(opacity, AllocateSlot(opacity.Opacity, false));
+            _byObject[(at, (int)AnimatedProperty.Opacity)] = target;
+            Targets.Add(target);
+            return target.Slot;
         }
 
         private int BindParameter(AnimationClip clip, FloatCurve curve, int index, string field)

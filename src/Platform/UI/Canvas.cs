@@ -1,3 +1,4 @@
+using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Platform.UI;
@@ -7,7 +8,7 @@ namespace Yamakaze.Platform.UI;
 /// canvases are stacked by <see cref="sortingOrder"/> (equal orders: the one made later is on top).
 /// Disabling the component or its object hides the canvas and takes it out of pointer hits.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IOpacityTarget
 {
     /// <summary>Higher orders draw over lower ones and receive the pointer first.</summary>
     public int sortingOrder;
@@ -22,6 +23,13 @@ public sealed class Canvas : Component
     public bool blocksRaycasts = true;
 
     private UiSystem? _system;
+
+    /// <summary>The canvas's <see cref="alpha"/>, as animation clips key it.</summary>
+    public float Opacity
+    {
+        get => alpha;
+        set => alpha = value;
+    }
 
     /// <summary>Graphics of the last drawn frame that take the pointer, in drawing order, with their clip boxes.</summary>
     internal List<HitEntry> HitTargets { get; } = [];

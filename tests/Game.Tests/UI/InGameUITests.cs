@@ -1,0 +1,232 @@
+using Yamakaze.Game.UI;
+using Yamakaze.Platform.Input;
+using Yamakaze.Platform.UI;
+using static Yamakaze.Game.Core.StaticObject;
+
+namespace Yamakaze.Game.Tests.UI;
+
+/// <summary>The in-game UI in its own template: the event gate's canvases, fades, popups, call-outs and the action button.</summary>
+public sealed class InGameUITests
+{
+    [Fact]
+    public void The_event_UI_is_shown_for_the_whole_event_and_the_touch_controls_come_back_after()
+    {
+        using var world = new UiWorld();
+        var operation = world.Canvas("Operation UI");
+        var eventUI = world.Canvas("Event UI");
+        world.WaitShown(operation);
+        Assert.False(eventUI.SceneObject.ActiveSelf);
+
+        world.UI.SetMessageCharacter(world.Speaker("Elder"));
+        world.UI.OpenMessage(world.Text("One"));
+        world.Host.Step(30);
+        Assert.True(eventUI.IsDisplayed);
+        Assert.False(operation.SceneObject.ActiveSelf);
+
+        // A second kind ending inside the first does not bring the touch controls back early.
+        world.Coordinator.SetInEvent(EventFlags.Camera, true);
+        world.UI.CloseMessage();
+        world.Host.Step(30);
+        Assert.True(eventUI.IsDisplayed);
+        Assert.False(operation.SceneObject.ActiveSelf);
+
+        world.Coordinator.SetInEvent(EventFlags.Camera, false);
+        world.Host.Step(30);
+        Assert.False(eventUI.SceneObject.ActiveSelf);
+        Assert.True(operation.IsDisplayed);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_canvas_fades_in_and_out_while_the_game_is_stopped_and_a_late_fade_out_end_does_not_hide_it()
+    {
+        using var world = new UiWorld();
+        var popup = world.Canvas("Popup");
+        var canvas = popup.GetComponent<Canvas>()!;
+        world.Stage.Engine.Time.TimeScale = 0f;
+
+        popup.ActivateCanvas();
+        world.Host.Step(2);
+        Assert.False(popup.IsDisplayed);
+        Assert.InRange(canvas.alpha, 0f, 0.5f);
+        world.WaitShown(popup);
+        Assert.Equal(1f, canvas.alpha);
+
+        // Shown already: activating once changes nothing; a fade-out turned back by a fade-in leaves it up.
+        popup.ActivateCanvas(onceFadeIn: true);
+        Assert.True(popup.IsDisplayed);
+        popup.DeactivateCanvas();
+        world.Host.Step(4);
+        popup.ActivateCanvas();
+        world.Host.Step(40);
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.True(popup.IsDisplayed);
+
+        popup.DeactivateCanvas();
+        world.Stage.WaitFor(() => !popup.SceneObject.ActiveSelf, 60, "the popup canvas to hide");
+        Assert.False(popup.IsDisplayed);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_popup_answers_with_its_flags_by_keyboard_and_holds_the_selection_while_open()
+    {
+        using var world = new UiWorld();
+        var events = world.Stage.Engine.GetSystem<UiSystem>()!.Events;
+        var answers = new List<PopupWindow.ButtonFlags>();
+        var ok = world.Find("OK");
+        var cancel = world.Find("Cancel");
+
+        world.UI.OpenPopupWindow(world.Text("One"), answers.Add, PopupWindow.ButtonFlags.Ok);
+        Assert.True(world.Coordinator.IsInTypeEvent(EventFlags.Popup));
+        Assert.True(ok.ActiveSelf);
+        Assert.False(cancel.ActiveSelf);
+        Assert.Same(ok.GetComponent<Button>(), events.Selected);
+
+        // No Cancel button: Escape does nothing.
+        world.Host.Step(20);
+        world.Tap(Key.Escape);
+        world.Host.Step();
+        Assert.Empty(answers);
+
+        world.Tap(Key.Enter);
+        Assert.Equal([PopupWindow.ButtonFlags.Ok], answers);
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.Popup));
+
+        // Both buttons: the arrow moves to Cancel, Enter answers Cancel, which does not count as OK.
+        world.Host.Step(20);
+        world.UI.OpenPopupWindow(world.Text("Two"), answers.Add, PopupWindow.ButtonFlags.OkCancel);
+        world.Host.Step(20);
+        world.Tap(Key.Right);
+        Assert.Same(cancel.GetComponent<Button>(), events.Selected);
+        world.Tap(Key.Enter);
+        Assert.Equal(PopupWindow.ButtonFlags.Cancel, answers[^1]);
+        Assert.False(PopupWindow.IsOk(answers[^1]));
+        Assert.Null(events.Selected);
+
+        // Escape is Cancel when a Cancel button shows.
+        world.Host.Step(20);
+        world.UI.OpenPopupWindow(world.Text("Two"), answers.Add, PopupWindow.ButtonFlags.OkCancel);
+        world.Host.Step(20);
+        world.Tap(Key.Escape);
+        Assert.Equal(PopupWindow.ButtonFlags.Cancel, answers[^1]);
+        Assert.Equal(3, answers.Count);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_second_popup_replaces_the_receiver_and_a_receiver_that_opens_a_popup_keeps_the_kind_up()
+    {
+        using var world = new UiWorld();
+        var first = new List<PopupWindow.ButtonFlags>();
+        var second = new List<PopupWindow.ButtonFlags>();
+        world.UI.OpenPopupWindow(world.Text("One"), first.Add, PopupWindow.ButtonFlags.OkCancel);
+        world.UI.OpenPopupWindow(world.Text("Two"), second.Add, PopupWindow.ButtonFlags.OkCancel);
+        world.UI.OnPopupResult(PopupWindow.ButtonFlags.Ok);
+        Assert.Empty(first);
+        Assert.Equal([PopupWindow.ButtonFlags.Ok], second);
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.Popup));
+
+        int confirmed = 0;
+        world.UI.OpenPopupWindow(world.Text("One"), _ => world.UI.OpenPopupComfirmMessage(() => confirmed++, world.Text("Two")), PopupWindow.ButtonFlags.OkCancel);
+        world.UI.OnPopupResult(PopupWindow.ButtonFlags.Cancel);
+        Assert.True(world.Coordinator.IsInTypeEvent(EventFlags.Popup));
+        world.UI.OnPopupResult(PopupWindow.ButtonFlags.Cancel);
+        Assert.Equal(0, confirmed);
+        world.UI.OpenPopupComfirmMessage(() => confirmed++, world.Text("Two"));
+        world.UI.OnPopupResult(PopupWindow.ButtonFlags.Ok);
+        Assert.Equal(1, confirmed);
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.Popup));
+    }
+
+    [Fact]
+    public void A_text_call_shows_after_two_seconds_for_three_and_the_list_goes_on_a_second_later()
+    {
+        using var world = new UiWorld();
+        var call = world.Find("Call Text");
+        world.UI.StartTextCall(world.Text("One"));
+        world.Host.Step(119);
+        Assert.False(call.ActiveSelf);
+        world.Host.Step(2);
+        Assert.True(call.ActiveSelf);
+        Assert.True(world.Coordinator.IsInTypeEvent(EventFlags.TextCall));
+        Assert.Equal("一二三", call.GetComponentInChildren<Label>()!.text);
+
+        world.Host.Step(178);
+        Assert.True(world.Coordinator.IsInTypeEvent(EventFlags.TextCall));
+        world.Host.Step(3);
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.TextCall));
+        Assert.Equal(0, world.List.Nexts);
+        world.Host.Step(60);
+        Assert.Equal(1, world.List.Nexts);
+        Assert.False(call.ActiveSelf);
+
+        // A call-out with no time stays up with its kind.
+        world.UI.StartTextCallImpl(world.Text("Two"), -1f);
+        world.Host.Step(600);
+        Assert.True(call.ActiveSelf);
+        Assert.True(world.Coordinator.IsInTypeEvent(EventFlags.TextCall));
+
+        // Outside a quest the title call shows nothing and holds up nothing.
+        world.Coordinator.SetInEvent(EventFlags.TextCall, false);
+        world.UI.StartQuestTitleCall();
+        world.Host.Step(600);
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.TextCall));
+        Assert.Equal(1, world.List.Nexts);
+    }
+
+    [Fact]
+    public void The_action_button_is_offered_while_any_zone_offers_it()
+    {
+        using var world = new UiWorld();
+        var button = world.UI.actionButton!;
+        var prompt = world.Find("Action Prompt");
+        Assert.False(button.interactable);
+        world.UI.ShowActionButton(7);
+        world.UI.ShowActionButton(7);
+        world.UI.ShowActionButton(8);
+        Assert.True(button.interactable);
+        Assert.True(prompt.ActiveSelf);
+        world.UI.HideActionButton(7);
+        Assert.True(button.interactable);
+        world.UI.HideActionButton(8);
+        world.UI.HideActionButton(9);
+        Assert.False(button.interactable);
+        Assert.False(prompt.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_menu_is_refused_during_any_event_and_a_new_play_scene_starts_with_no_kinds()
+    {
+        using var world = new UiWorld();
+        world.Coordinator.SetInEvent(EventFlags.TextCall, true);
+        Assert.False(world.UI.OpenPauseMenu());
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.PauseMenu));
+        world.Coordinator.SetInEvent(EventFlags.TextCall, false);
+        Assert.True(world.UI.OpenPauseMenu());
+        world.UI.ClosePauseMenu();
+
+        world.UI.OpenGameInfo();
+        Assert.True(world.Coordinator.IsInTypeEvent(EventFlags.GameInfo));
+        world.Stage.Start("UiStage");
+        world.Host.Step();
+        Assert.Equal(EventFlags.None, world.Coordinator.ActiveEventFlags);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_UI_is_blocked_from_an_adverts_start_to_its_end_only()
+    {
+        using var world = new UiWorld();
+        var blocking = world.Find("Blocking");
+        world.UI.OnEndAds();
+        Assert.False(blocking.ActiveSelf);
+        world.UI.OnStartAds();
+        world.UI.OnStartAds();
+        Assert.True(blocking.ActiveSelf);
+        Assert.True(world.UI.IsShowingAds);
+        world.UI.OnEndAds();
+        Assert.False(blocking.ActiveSelf);
+        Assert.False(world.UI.IsShowingAds);
+    }
+}
