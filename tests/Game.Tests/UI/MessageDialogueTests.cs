@@ -20,6 +20,7 @@ public sealed class MessageDialogueTests
     public void Visible_characters_are_counted_outside_tags(string text, int expected)
     {
         using var host = new HeadlessHost();
+        host.Log.ExpectError("Error : tag_nest is ");
         Assert.Equal(expected, MessageDialogue.StringMaxCountWithoutTags(text));
         bool unbalanced = text.Count(c => c == '<') != text.Count(c => c == '>');
         Assert.Equal(unbalanced, host.Log.Contains(LogLevel.Error, "Error : tag_nest is "));
@@ -44,6 +45,7 @@ public sealed class MessageDialogueTests
     public void An_unclosed_tag_reports_its_nest_when_the_prefix_runs_out()
     {
         using var host = new HeadlessHost();
+        host.Log.ExpectError("Error : tag_nest is 1");
         Assert.Equal(4, MessageDialogue.CalculateStringCountWithoutTags("ab<i", 5));
         Assert.True(host.Log.Contains(LogLevel.Error, "Error : tag_nest is 1"));
     }
