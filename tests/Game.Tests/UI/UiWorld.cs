@@ -16,6 +16,7 @@ internal sealed class UiWorld : IDisposable
         { "objects": [
           { "id": 1, "name": "StaticChecker", "components": [ { "type": "StaticChecker", "fields": { "staticObject": "templates/StaticObject.json" } } ] },
           { "id": 2, "name": "Main Camera", "components": [ { "type": "Camera" } ] },
+          { "id": 4, "template": "templates/SoundManager.json" },
           { "id": 3, "name": "Event List", "components": [ { "type": "FakeEventList" } ] },
           { "id": 10, "template": "templates/InGameUI.json" } ] }
         """;
