@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Yamakaze.Platform.Hosting;
@@ -47,7 +48,27 @@ public sealed partial class ContentManager
 
         var path = $"scenes/{sceneName}.json";
         using var document = JsonFile.Read(Paths, path, _engine.Log);
-        return document is null ? null : new SceneReader(path, _engine.Log).ReadScene(document.RootElement);
+        if (document is null)
+        {
+            return null;
+        }
+
+        var scene = new SceneReader(path, _engine.Log).ReadScene(document.RootElement);
+
+        // A stage drawn in the Tiled editor: the map's objects come after the scene's own.
+        if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("map", out var map))
+        {
+            if (map.ValueKind != JsonValueKind.String || !map.GetString()!.EndsWith(".tmj", StringComparison.Ordinal))
+            {
+                _engine.Log.Error($"{path}: field 'map': expected the content path of a Tiled map (maps/NAME.tmj)");
+            }
+            else
+            {
+                scene.Objects.AddRange(Tiled.TiledMapReader.Read(this, map.GetString()!, _engine.Log));
+            }
+        }
+
+        return scene;
     }
 
     internal List<SceneObject> Instantiate(SceneDefinition definition, Scene scene, Transform? parent) =>

@@ -97,9 +97,19 @@ public static class ContentValidator
             return;
         }
 
-        if (extension is ".tmj" or ".json")
+        if (extension == ".tmj")
         {
+            // A map on its own, as the editor saved it; built like a scene, so its templates and fields resolve.
+            var objects = Tiled.TiledMapReader.Read(engine.Content, file, log);
+            var mapScene = new SceneDefinition { Path = file };
+            mapScene.Objects.AddRange(objects);
+            engine.Content.Instantiate(mapScene, new Scene("validate", file), parent: null);
             return;
+        }
+
+        if (extension == ".tsj")
+        {
+            return; // read with every map that uses it
         }
 
         if (!s_knownBinary.Contains(extension, StringComparer.OrdinalIgnoreCase) && extension.Length > 0)
