@@ -183,6 +183,7 @@ public sealed class TiledMapTests : IDisposable
     {
         _content.Write("maps/m.tmj", spoil(Map(Csv())).ToJsonString());
         using var host = _content.Host();
+        host.Log.ExpectError(expected);
         Assert.True(host.Engine.Scenes.LoadScene("S"), name);
         host.Step();
         var error = Assert.Single(host.Log.Errors);
