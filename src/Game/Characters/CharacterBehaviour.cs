@@ -45,6 +45,9 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
 
     public float jumpSpeed = 20f;
 
+    /// <summary>Gravity times this while falling (1 falls as it rises); above 1 the fall reads heavier than the rise.</summary>
+    public float fallGravityFactor = 1f;
+
     /// <summary>Share of the move vector kept after each physics step.</summary>
     public float dampingSpeedScale = 0.5f;
 
@@ -211,7 +214,8 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
         CheckGrounded();
         if (m_bGravity)
         {
-            m_GravityVerticalVel -= gravity * dt;
+            float pull = m_GravityVerticalVel < 0f && !m_Grounded ? gravity * fallGravityFactor : gravity;
+            m_GravityVerticalVel -= pull * dt;
             if (m_Grounded)
             {
                 m_GravityVerticalVel = MathF.Max(m_GravityVerticalVel, -2f * gravity * dt);

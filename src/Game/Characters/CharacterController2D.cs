@@ -94,6 +94,9 @@ public sealed class CharacterController2D : Component, ITeleportable
         }
 
         m_ContactFilter = ContactFilter.SolidOnly(groundedLayerMask);
+
+        // Moved by something else since the last probe (a carrying platform): the rays' hits no longer say where the ground is.
+        bool probedHere = Transform.Position == m_CurrentPosition;
         m_PreviousPosition = Transform.Position;
         m_CurrentPosition = m_PreviousPosition;
     }
@@ -108,6 +111,7 @@ public sealed class CharacterController2D : Component, ITeleportable
         m_PreviousPosition += delta;
         m_CurrentPosition = position;
         m_NextMovement = Vector2.Zero;
+        Array.Clear(m_Found);
         if (m_Rigidbody2D is not null)
         {
             m_Rigidbody2D.Teleport(position);
@@ -122,6 +126,9 @@ public sealed class CharacterController2D : Component, ITeleportable
     public void PhysicsStep(float dt)
     {
         m_ContactFilter = ContactFilter.SolidOnly(groundedLayerMask);
+
+        // Moved by something else since the last probe (a carrying platform): the rays' hits no longer say where the ground is.
+        bool probedHere = Transform.Position == m_CurrentPosition;
         m_PreviousPosition = Transform.Position;
         var target = m_PreviousPosition + m_NextMovement;
         HitCeiling = false;
@@ -131,7 +138,7 @@ public sealed class CharacterController2D : Component, ITeleportable
             // Standing still on the ground only sinks by the sticking speed and is set back on it: stay put, and
             // leave the probe to notice when the ground goes away.
             bool standing = IsGrounded && m_NextMovement.X == 0f && m_NextMovement.Y <= 0f;
-            target = standing ? m_PreviousPosition : KeepOutOfSolids(m_PreviousPosition, target);
+            target = !standing ? KeepOutOfSolids(m_PreviousPosition, target) : probedHere ? SettleOnGround(m_PreviousPosition) : m_PreviousPosition;
         }
 
         m_CurrentPosition = target;
@@ -217,6 +224,30 @@ public sealed class CharacterController2D : Component, ITeleportable
         }
 
         Array.Clear(m_HitBuffer);
+    }
+
+    /// <summary>
+    /// A landing step can end with the feet a little above the ground, which the probe already counts as standing:
+    /// the feet are set down on the highest ground the rays found, so a character never hovers after a short hop.
+    /// </summary>
+    private Vector2 SettleOnGround(Vector2 position)
+    {
+        float top = float.NegativeInfinity;
+        for (int i = 0; i < k_RayCount; i++)
+        {
+            if (m_Found[i])
+            {
+                top = MathF.Max(top, m_FoundHits[i].Point.Y);
+            }
+        }
+
+        float feet = position.Y + m_Capsule!.Offset.Y - (m_Capsule.Size.Y * 0.5f);
+        if (top > float.NegativeInfinity && top < feet - 1e-4f)
+        {
+            position.Y -= feet - top;
+        }
+
+        return position;
     }
 
     private Vector2 KeepOutOfSolids(Vector2 from, Vector2 to)

@@ -31,7 +31,7 @@ public sealed class CrouchSMB : PlayerBaseSMB
 
         if (player.CheckForFallInput())
         {
-            player.MakePlatformFallthrough();
+            player.UseJumpPress(dropped: player.MakePlatformFallthrough());
         }
     }
 }

@@ -47,8 +47,9 @@ public sealed class LocomotionSMB : PlayerBaseSMB
             player.Jump();
             ChangeState(s_HashJump, animator, layerIndex);
         }
-        else if (player.CheckForMeleeAttack())
+        else if (player.CheckForKeptMeleeAttack())
         {
+            player.UseAttackPress();
             ChangeState(player.IsChargeAttack() ? s_HashMeleeChargeAttack : s_HashMeleeAttack, animator, layerIndex);
         }
         else if (charging && !TypeCharge)

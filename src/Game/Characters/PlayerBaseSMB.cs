@@ -27,6 +27,9 @@ public class PlayerBaseSMB : LinkedStateCallback<CharacterBehaviour>
 
     protected PlayerCharacter? m_PlayerBehaviour;
 
+    // Whether this update asked for a cross-fade: a press it saw but could not act on then waits for the next state.
+    private bool m_changedStateThisUpdate;
+
     /// <summary>The option bits of the state now (replaced on each entry).</summary>
     public int Options => m_optionalBit.Value;
 
@@ -48,6 +51,7 @@ public class PlayerBaseSMB : LinkedStateCallback<CharacterBehaviour>
             return;
         }
 
+        m_changedStateThisUpdate = false;
         var options = m_optionalBit;
         UpdateChargeAndAttack(player, options.Check((int)OptionalBit.ChargeAttack));
 
@@ -102,8 +106,18 @@ public class PlayerBaseSMB : LinkedStateCallback<CharacterBehaviour>
         player.SetAttackTrig((attack?.Down ?? false) || (released && player.IsChargeAttack()));
     }
 
+    /// <summary>
+    /// A press that this update saw and did not act on is dropped, unless the update started a cross-fade: then the
+    /// state it leads to acts on it (a jump pressed on the frame of a landing jumps once the hero stands).
+    /// </summary>
     protected override void OnSLStateNoTransitionPostUpdate(Animator animator, in AnimatorStateInfo stateInfo, int layerIndex)
     {
+        if (m_PlayerBehaviour is not null && !m_changedStateThisUpdate && !animator.IsInTransition(layerIndex))
+        {
+            m_PlayerBehaviour.DropUnusedPresses();
+        }
+
+        m_changedStateThisUpdate = false;
     }
 
     protected virtual bool IsRotatedWithGround() => false;
@@ -111,8 +125,11 @@ public class PlayerBaseSMB : LinkedStateCallback<CharacterBehaviour>
     protected virtual float GetRotatedParamWithGround() => 1.0f;
 
     /// <summary>Cross-fades to a state over 0.1 seconds.</summary>
-    protected static void ChangeState(int stateKey, Animator animator, int layerIndex) =>
+    protected void ChangeState(int stateKey, Animator animator, int layerIndex)
+    {
+        m_changedStateThisUpdate = true;
         animator.CrossFade(stateKey, k_CrossFadeSeconds, layerIndex);
+    }
 
     /// <summary>Cross-fades to "LocomotionCharge" while charging, else to "Locomotion".</summary>
     protected void ChangeStateToLocomotion(Animator animator, int layerIndex) =>

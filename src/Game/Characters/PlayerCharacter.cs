@@ -61,9 +61,6 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
     /// <summary>How long the hero's animation holds still when the sword lands, so each cut reads.</summary>
     public const float k_HitStopSeconds = 0.05f;
 
-    /// <summary>How long a jump press waits to be used.</summary>
-    public const float k_JumpBufferSeconds = 0.12f;
-
     private static readonly int s_HashHorizontalSpeedPara = StringHash.Compute("HorizontalSpeed");
     private static readonly int s_HashVerticalSpeedPara = StringHash.Compute("VerticalSpeed");
     private static readonly int s_HashHorizontalRootSpeedPara = StringHash.Compute("HorizontalRootSpeed");
@@ -86,7 +83,6 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
     private float m_HorizontalMoveSpeedScale = 1f;
     private float m_EventWalkSpeed;
     private bool m_hasVerticalInputParameter;
-    private float m_jumpPressTime = float.NegativeInfinity;
     private float m_hitStopTimer;
     private Action<DamageHit>? m_onSwordHit;
     private bool m_hasRootSpeedParameter;
@@ -155,10 +151,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
     {
         float dt = Time.DeltaTime;
         var input = PlayerInput.Instance;
-        if (input is not null && input.Jump.Down)
-        {
-            m_jumpPressTime = Time.FixedTime;
-        }
+        KeepPresses(input);
 
         UpdateHitStop(dt);
         UpdateHorizontalMovement(input);
@@ -170,7 +163,9 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
         }
 
         UpdateCameraFollowTargetPosition(input, dt);
+        bool wasGrounded = m_Grounded;
         base.FixedUpdate();
+        FollowGroundForPresses(wasGrounded);
     }
 
     private void UpdateHorizontalMovement(PlayerInput? input)
@@ -232,17 +227,10 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
         }
     }
 
-    /// <summary>
-    /// Jump went down this frame, or less than <see cref="k_JumpBufferSeconds"/> ago without being used: a press made
-    /// while the state machine was still cross-fading (a landing) jumps as soon as it can, instead of being lost.
-    /// </summary>
-    public bool CheckForJumpInput() =>
-        (PlayerInput.Instance?.Jump.Down ?? false) || Time.FixedTime - m_jumpPressTime < k_JumpBufferSeconds;
-
     public bool CheckForFallInput()
     {
         var input = PlayerInput.Instance;
-        return input is not null && input.Vertical.Value < -float.Epsilon && input.Jump.Down;
+        return input is not null && input.Vertical.Value < -float.Epsilon && CheckForJumpInput();
     }
 
     public bool CheckForChargeAttackInput() => PlayerInput.Instance?.MeleeAttack.Held ?? false;
@@ -317,7 +305,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
 
     public override void Jump()
     {
-        m_jumpPressTime = float.NegativeInfinity;
+        ForgetPressesOnJump();
         m_GravityVerticalVel += jumpSpeed;
         PlayJumpLandingSound();
         if (JumpEffect is not null && !IsInWater())
