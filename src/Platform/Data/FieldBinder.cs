@@ -105,7 +105,9 @@ internal static class FieldBinder
 
         if (value.ValueKind == JsonValueKind.Null && !type.IsValueType && !IsEvent(type))
         {
-            return null;
+            // Null is "none" for a reference to an asset or an object. A text, a list or a record the code
+            // reads would only fail later, far from the file; it is refused here, naming the field.
+            return IsReference(type) ? null : Expected(NullRefusedAs(type), value);
         }
 
         if (context.Types.TryGetTextValue(type, out var readText))
@@ -423,6 +425,13 @@ internal static class FieldBinder
         || (type.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(BoundEvent<>));
 
     private static bool IsList(Type type) => typeof(IList).IsAssignableFrom(type);
+
+    private static bool IsReference(Type type) =>
+        typeof(DataAsset).IsAssignableFrom(type) || type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)
+        || (type.IsInterface && !IsList(type));
+
+    private static string NullRefusedAs(Type type) =>
+        type == typeof(string) ? "a string" : type.IsArray || IsList(type) ? "an array" : "an object";
 
     private static string Expected(string what, JsonElement value) => $"expected {what}, found {Show(value)}";
 

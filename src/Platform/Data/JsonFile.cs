@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Platform.Data;
@@ -49,6 +52,16 @@ public static class JsonFile
             }
 
             var bytes = File.ReadAllBytes(fullPath);
+
+            // The reader checks UTF-8 only when a text is taken out, deep inside whatever reads the file;
+            // checked here, a bad byte is one line naming the file instead of an exception there.
+            if (!Utf8.IsValid(bytes))
+            {
+                var (line, column) = FirstInvalidByte(bytes);
+                log.Error($"{displayName}: not valid UTF-8 text (line {line}, byte {column}); content files are UTF-8");
+                return null;
+            }
+
             return JsonDocument.Parse(bytes, s_options);
         }
         catch (JsonException e)
@@ -61,6 +74,27 @@ public static class JsonFile
             log.Error($"{displayName}: could not be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The line (from 1) and the byte within it (from 1) where the UTF-8 first goes wrong.</summary>
+    private static (int Line, int Column) FirstInvalidByte(ReadOnlySpan<byte> bytes)
+    {
+        int offset = 0;
+        while (offset < bytes.Length)
+        {
+            var status = Rune.DecodeFromUtf8(bytes[offset..], out _, out int consumed);
+            if (status != OperationStatus.Done)
+            {
+                break;
+            }
+
+            offset += consumed;
+        }
+
+        var before = bytes[..offset];
+        int line = before.Count((byte)'\n') + 1;
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return (line, offset - lineStart + 1);
     }
 
     private static string FirstSentence(string message)

@@ -69,6 +69,24 @@ public sealed class ClipTests : IDisposable
         Assert.Equal(x, _stage.Body.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData("\"curves\": [ null,", "animation/slash.json: asset AnimationClip: field 'curves[0]': expected an object, found null")]
+    [InlineData("\"curves\": [ 7,", "animation/slash.json: asset AnimationClip: field 'curves[0]': expected an object, found 7")]
+    [InlineData("\"curves\": [ { \"path\": \"Body\", \"keys\": [ null ] },", "field 'curves[0]': field 'keys[0]': expected [x, y], found null")]
+    [InlineData("\"curves\": [ { \"path\": \"Body\", \"keys\": [ \"late\" ] },", "field 'curves[0]': field 'keys[0]': expected [x, y], found \"late\"")]
+    [InlineData("\"curves\": [ { \"path\": null },", "field 'curves[0]': field 'path': expected a string, found null")]
+    public void A_null_or_mistyped_element_of_a_clip_list_is_one_error_naming_the_field_and_the_rest_plays(string spoiled, string error)
+    {
+        _stage.File("animation/slash.json", Slash.Replace("\"curves\": [", spoiled, StringComparison.Ordinal));
+        var host = _stage.Open();
+        host.Log.ExpectError(error);
+        _stage.Animator.Play("Attack");
+        host.Step(9);
+
+        Assert.Contains(error, Assert.Single(host.Log.Errors).Text, StringComparison.Ordinal);
+        Assert.Equal("slash_1", _stage.Body.Object.GetComponent<FakeSprite>()!.shown); // the sprite track still plays
+    }
+
     public static TheoryData<bool, float, int, int, int> EventPasses => new()
     {
         // A 0.2 s clip with "Begin" at 0 and "Tick" at 0.05: loop, frame time, frames, expected Begins and Ticks.

@@ -174,4 +174,44 @@ public sealed class ContentReadingTests : IDisposable
         Assert.Contains(sink.Errors, e => e.Text.StartsWith("data/bad.json", StringComparison.Ordinal));
         Assert.Contains(sink.Errors, e => e.Text.StartsWith("templates/Broken.json", StringComparison.Ordinal));
     }
+
+    public static TheoryData<string, byte[]> BadUtf8 => new()
+    {
+        { "a stray continuation byte", [0x80] },
+        { "a cut-off sequence", [0xE5, 0xB1] },
+        { "an overlong slash", [0xC0, 0xAF] },
+        { "a surrogate half", [0xED, 0xA0, 0x80] },
+        { "beyond U+10FFFF", [0xF4, 0x90, 0x80, 0x80] },
+        { "a byte no UTF-8 has", [0xFF] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadUtf8))]
+    public void A_text_that_is_not_UTF8_is_one_error_naming_the_file_and_line_everywhere_content_is_read(string why, byte[] bad)
+    {
+        byte[] head = System.Text.Encoding.UTF8.GetBytes("{ \"objects\": [\n  { \"id\": 1, \"name\": \"P\", \"components\": [ { \"type\": \"Probe\", \"fields\": { \"title\": \"山");
+        byte[] tail = System.Text.Encoding.UTF8.GetBytes("風\" } } ] } ] }");
+        string full = Path.Combine(_content.Root, "scenes", "Bad.json");
+        File.WriteAllBytes(full, [.. head, .. bad, .. tail]);
+        _content.Write("scenes/Good.json", SceneWithProbe("""{ "title": "看板" }"""));
+        string expected = $"scenes/Bad.json: not valid UTF-8 text (line 2, byte {head.Length - head.AsSpan().LastIndexOf((byte)'\n')})";
+
+        using (var host = _content.Host())
+        {
+            host.Log.ExpectError(expected);
+            Assert.False(host.Engine.Scenes.LoadScene("Bad"), why);
+            Assert.Equal(expected + "; content files are UTF-8", Assert.Single(host.Log.Errors).Text);
+
+            // The scan for the characters to draw skips the file instead of failing on it.
+            var catalog = host.Engine.GetSystem<Yamakaze.Platform.UI.TextCatalog>()!;
+            catalog.AddTextField("Probe", "title");
+            Assert.Equal(["看板"], catalog.CollectContent(_content.Paths).Select(t => t.Text));
+        }
+
+        var sink = new Yamakaze.Platform.Hosting.MemoryLogSink();
+        var log = new Yamakaze.Platform.Hosting.Logger();
+        log.AddSink(sink);
+        Assert.Equal(1, ContentValidator.Validate(_content.Paths, log, TestTypes.Register));
+        Assert.StartsWith(expected, Assert.Single(sink.Errors).Text, StringComparison.Ordinal);
+    }
 }
