@@ -14,5 +14,7 @@ public static class StageSetup
         types.RegisterComponent<FallingFloor>();
         types.RegisterComponent<FallingGimmick>();
         types.RegisterComponent<RollingGimmick>();
+        types.RegisterComponent<WaterArea>();
+        types.RegisterComponent<AffectWater>();
     }
 }
