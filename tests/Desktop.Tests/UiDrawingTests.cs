@@ -63,7 +63,7 @@ public sealed class UiDrawingTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Empty(run.Lines("ERROR"));
-        var events = File.ReadAllLines(folder.Combine("data", "analytics-service.jsonl"))
+        var events = File.ReadAllLines(folder.Combine("data", "analytics.jsonl"))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString())
             .ToList();
         Assert.Contains("ad_reward_get", events);

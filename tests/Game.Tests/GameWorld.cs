@@ -48,6 +48,7 @@ internal sealed class GameWorld : IDisposable
     {
         Assert.True(Engine.Scenes.LoadScene(scene));
         Host.Step();
+        WaitForAnalyticsCheck();
         return this;
     }
 
@@ -58,11 +59,44 @@ internal sealed class GameWorld : IDisposable
     public T Add<T>(string name = "Probe")
         where T : Component, new() => Engine.Scenes.CreateObject(name).AddComponent<T>();
 
-    /// <summary>Every analytics event recorded so far, as (event, params).</summary>
+    /// <summary>
+    /// Waits (on the clock: the check completes on a worker thread) for the analytics manager's start-up check, so
+    /// the reports a test provokes are not dropped as made too early.
+    /// </summary>
+    public void WaitForAnalyticsCheck()
+    {
+        if (Engine.Singletons.Registered<Services.AnalyticsManager>() is { } manager)
+        {
+            Assert.True(SpinWait.SpinUntil(() => manager.IsCheckComplete, TimeSpan.FromSeconds(20)), "the analytics check did not complete");
+        }
+    }
+
+    /// <summary>Every analytics event the game reported so far, as (event, params); the start-up check's application-open is left out.</summary>
     public List<(string Event, JsonElement Params)> Analytics() =>
-        AnalyticsLogFile.ReadAll(Path.Combine(DataFolder, AnalyticsLogFile.FileName))
-            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("params")))
-            .ToList();
+        AnalyticsEvents(DataFolder).Where(e => e.Event != AnalyticsNames.EventAppOpen).ToList();
+
+    /// <summary>Every event in a data folder's analytics log, in order.</summary>
+    public static List<(string Event, JsonElement Params)> AnalyticsEvents(string dataFolder)
+    {
+        var result = new List<(string, JsonElement)>();
+        var path = JsonLinesAnalyticsSink.DefaultPath(dataFolder);
+        if (!File.Exists(path))
+        {
+            return result;
+        }
+
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.Length > 0)
+            {
+                using var document = JsonDocument.Parse(line);
+                var root = document.RootElement;
+                result.Add((root.GetProperty("name").GetString()!, root.GetProperty("params").Clone()));
+            }
+        }
+
+        return result;
+    }
 
     /// <summary>The values on disk now, as a second run would read them.</summary>
     public KeyValueStore ReadDisk() => new(DataFolder, new Logger());

@@ -1,40 +1,47 @@
+using System.Collections;
 using Yamakaze.Game.Core;
 using Yamakaze.Platform.Services;
+using Yamakaze.Platform.Timing;
 
 namespace Yamakaze.Game.Services;
 
 /// <summary>
-/// Reports the game's events to the analytics service. Reports are sent only while the service is valid
-/// (here: the engine has one); otherwise they are dropped silently, never queued.
+/// Reports the game's events to the analytics service: quest starts and ends, scene starts and ends, rewarded-advert
+/// outcomes, shares and one application-open. It lives beside the coordinator, so it is made once per run: it starts
+/// the service's dependency check then, and sends nothing until that check has succeeded. Reports made before, or in
+/// a run whose check failed, are dropped, never queued.
 /// </summary>
 public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManager>, IQuestAnalytics
 {
     private const string k_EventQuestStart = "quest_start";
     private const string k_EventQuestEnd = "quest_end";
+    private const string k_EventShareQuestClear = "share_quest_clear";
+    private const string k_EventAdRewardGet = "ad_reward_get";
+    private const string k_EventAdRewardCancel = "ad_reward_cancel";
     private const string k_ParamName = "name";
     private const string k_ParamEndType = "end_type";
     private const string k_ParamElapsed = "elapsed_time_sec";
 
     private static readonly string[] s_endTypeNames = Enum.GetNames<QuestEndType>();
 
-    private readonly AnalyticsParameter[] m_params = new AnalyticsParameter[3];
-    private IAnalyticsLog? m_service;
-    private bool m_valid;
+    // Written once, from false to true, by the check's completion on the service's worker thread.
+    private volatile bool m_valid;
+    private IAnalyticsService? m_service;
+    private Task<DependencyStatus>? m_check;
 
     public bool IsValid => m_valid;
 
     public bool IsInvalid => !m_valid;
 
-    /// <summary>The service reports go to. Unset, it is the engine's.</summary>
-    public IAnalyticsLog? Service
+    /// <summary>The service reports go to; unset, it is the platform's. Set it before the manager wakes.</summary>
+    public IAnalyticsService? Service
     {
         get => m_service;
-        set
-        {
-            m_service = value;
-            m_valid = value is not null;
-        }
+        set => m_service = value;
     }
+
+    /// <summary>True once the dependency check has completed, whichever way.</summary>
+    public bool IsCheckComplete => m_check is { IsCompleted: true };
 
     protected override void Awake()
     {
@@ -43,59 +50,94 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
             return;
         }
 
+        m_service ??= Engine.GetSystem<PlatformServices>()?.Analytics;
         if (m_service is null)
-        {
-            Service = Engine.GetSystem<DeviceServices>()?.Analytics;
-        }
-    }
-
-    public void LogStartQuest(string questName)
-    {
-        if (!m_valid)
         {
             return;
         }
 
-        m_params[0] = AnalyticsParameter.Of(k_ParamName, questName);
-        m_service!.LogEvent(k_EventQuestStart, m_params.AsSpan(0, 1));
+        var service = m_service;
+        m_check = service.CheckDependenciesAsync();
+        m_check.ContinueWith(check => OnCheckCompleted(check, service), TaskContinuationOptions.ExecuteSynchronously);
+        StartSequence(ReportFailedCheck(m_check));
+    }
+
+    // Runs on the service's worker thread: it only sets the flag and sends the one event.
+    private void OnCheckCompleted(Task<DependencyStatus> check, IAnalyticsService service)
+    {
+        if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
+        {
+            m_valid = true;
+            service.LogEvent(AnalyticsNames.EventAppOpen);
+        }
+    }
+
+    // The log is written on the main loop only, so the failure is said at the frame after the check ended.
+    private IEnumerator ReportFailedCheck(Task<DependencyStatus> check)
+    {
+        yield return Wait.Until(() => check.IsCompleted);
+        if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
+        {
+            yield break;
+        }
+
+        string status = check.IsCompletedSuccessfully ? check.Result.ToString() : check.Exception?.GetBaseException().Message ?? "cancelled";
+        Log.Error("Could not resolve all analytics dependencies: " + status);
+    }
+
+    public void LogStartQuest(string questName)
+    {
+        if (m_valid && m_service is { } service)
+        {
+            service.LogEvent(k_EventQuestStart, k_ParamName, questName);
+        }
     }
 
     public void LogEndQuest(string questName, QuestEndType endType, int elapsedTimeInSec)
     {
-        if (!m_valid)
+        if (!m_valid || m_service is not { } service)
         {
             return;
         }
 
         int typeIndex = (int)endType;
         string typeName = typeIndex >= 0 && typeIndex < s_endTypeNames.Length ? s_endTypeNames[typeIndex] : endType.ToString();
-        m_params[0] = AnalyticsParameter.Of(k_ParamName, questName);
-        m_params[1] = AnalyticsParameter.Of(k_ParamEndType, typeName);
-        m_params[2] = AnalyticsParameter.Of(k_ParamElapsed, elapsedTimeInSec);
-        m_service!.LogEvent(k_EventQuestEnd, m_params);
+        service.LogEvent(
+            k_EventQuestEnd,
+            AnalyticsParameter.Of(k_ParamName, questName),
+            AnalyticsParameter.Of(k_ParamEndType, typeName),
+            AnalyticsParameter.Of(k_ParamElapsed, elapsedTimeInSec));
     }
+
+    public void LogShareQuestClear() => LogPlain(k_EventShareQuestClear);
+
+    public void LogAdRewardGet() => LogPlain(k_EventAdRewardGet);
+
+    public void LogAdRewardCancel() => LogPlain(k_EventAdRewardCancel);
 
     /// <summary>A scene has been loaded by a transition.</summary>
     public void LogStartScene(string sceneName)
     {
-        if (!m_valid)
+        if (m_valid && m_service is { } service)
         {
-            return;
+            service.LogEvent(AnalyticsNames.EventLevelStart, AnalyticsNames.ParameterLevelName, sceneName);
         }
-
-        m_params[0] = AnalyticsParameter.Of(AnalyticsNames.ParameterLevelName, sceneName);
-        m_service!.LogEvent(AnalyticsNames.EventLevelStart, m_params.AsSpan(0, 1));
     }
 
     /// <summary>A transition is about to leave a scene.</summary>
     public void LogEndScene(string sceneName)
     {
-        if (!m_valid)
+        if (m_valid && m_service is { } service)
         {
-            return;
+            service.LogEvent(AnalyticsNames.EventLevelEnd, AnalyticsNames.ParameterLevelName, sceneName);
         }
+    }
 
-        m_params[0] = AnalyticsParameter.Of(AnalyticsNames.ParameterLevelName, sceneName);
-        m_service!.LogEvent(AnalyticsNames.EventLevelEnd, m_params.AsSpan(0, 1));
+    private void LogPlain(string eventName)
+    {
+        if (m_valid && m_service is { } service)
+        {
+            service.LogEvent(eventName);
+        }
     }
 }

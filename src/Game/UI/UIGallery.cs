@@ -81,12 +81,9 @@ public sealed class UIGallery : Component, IUpdatable
 
     protected override void Start()
     {
+        // The analytics manager beside the coordinator runs the service's start-up check; until it has passed,
+        // the gallery's reports are dropped, as the service promises.
         m_services = Engine.GetSystem<PlatformServices>();
-        if (m_services is not null)
-        {
-            // The check completes on a worker thread; events logged before then are dropped, as the service promises.
-            _ = m_services.Analytics.CheckDependenciesAsync();
-        }
 
         ShowVolume(Engine.GetSystem<AudioSystem>()?.Mixer.GetFloat("MusicVolume", out float db) == true ? db : 0f);
         m_ui = Engine.GetSystem<UiSystem>();

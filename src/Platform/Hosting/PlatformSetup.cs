@@ -39,11 +39,7 @@ public static class PlatformSetup
         types.RegisterAsset<AnimationClip>();
         engine.AddSystem(new AnimationSystem(engine));
 
-        // Analytics are recorded beside the saves; an engine without a data folder records none.
-        engine.AddSystem(new DeviceServices
-        {
-            Analytics = engine.Store is { } store ? new AnalyticsLogFile(engine, store.DirectoryPath) : null,
-        });
+        engine.AddSystem(new DeviceServices());
 
         types.RegisterComponent<Canvas>();
         types.RegisterComponent<UiRect>();

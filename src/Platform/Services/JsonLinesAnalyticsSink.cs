@@ -7,13 +7,11 @@ namespace Yamakaze.Platform.Services;
 /// <summary>
 /// Appends each event as one JSON line, <c>{"time":…,"name":…,"params":{…}}</c>, to a file in the data folder,
 /// so a player's session can be read back. A file that cannot be written is one WARNING; play goes on.
-/// Its file is not the quest reports' "analytics.jsonl" (<see cref="AnalyticsLogFile"/>), which that log holds open:
-/// a second writer appending to a file another handle writes would have its lines overwritten.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink(string path, Logger log) : IAnalyticsSink
 {
     /// <summary>The file name used in the data folder.</summary>
-    public const string FileName = "analytics-service.jsonl";
+    public const string FileName = "analytics.jsonl";
 
     private readonly Lock _lock = new();
     private bool _warned;

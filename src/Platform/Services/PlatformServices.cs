@@ -5,7 +5,7 @@ namespace Yamakaze.Platform.Services;
 
 /// <summary>
 /// Where the game finds the advert, analytics, share and address services. The engine starts with headless
-/// stand-ins (in-window adverts, analytics in memory, a memory clipboard, addresses recorded but not opened);
+/// stand-ins (in-window adverts, analytics to the data folder's log, a memory clipboard, addresses recorded but not opened);
 /// the desktop host swaps in the JSON-lines analytics file, the real clipboard and the system browser.
 /// </summary>
 public sealed class PlatformServices(Engine engine) : IEngineSystem
@@ -20,10 +20,18 @@ public sealed class PlatformServices(Engine engine) : IEngineSystem
 
     public AddressOpener Addresses { get; } = new(engine.Log, new RecordingBrowserLauncher());
 
-    /// <summary>Makes the default advert service the stand-in, and names the texts its screens show.</summary>
+    /// <summary>
+    /// Makes the default advert service the stand-in, sends analytics to "analytics.jsonl" beside the saves (to memory
+    /// for an engine without a data folder), and names the texts the stand-ins' screens show.
+    /// </summary>
     internal PlatformServices Init()
     {
         Ads = AdStandIn;
+        if (engine.Store is { } store)
+        {
+            Analytics = new StandInAnalyticsService(new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath(store.DirectoryPath), engine.Log));
+        }
+
         if (engine.GetSystem<TextCatalog>() is { } texts)
         {
             foreach (var text in AdScreen.Texts)

@@ -49,6 +49,7 @@ public sealed class SceneTransitionTests : IDisposable
         _world.Scene("Q02_Cave", Arena.Scene(ZoneB));
         _world.Asset("Q02.json", """{ "type": "QuestTable", "fields": { "SceneName": "Cave", "Prefix": "Q02" } }""");
         _world.Scene("ZoneA", Arena.Scene(ZoneA)).Start("ZoneA");
+        Assert.True(SpinWait.SpinUntil(() => Services.AnalyticsManager.Instance!.IsCheckComplete, TimeSpan.FromSeconds(20)));
     }
 
     public void Dispose() => _world.Dispose();
@@ -62,9 +63,9 @@ public sealed class SceneTransitionTests : IDisposable
     private TransitionPoint Point(string name) => _world.Get<TransitionPoint>(name);
 
     private List<string> SceneReports() =>
-        AnalyticsLogFile.ReadAll(Path.Combine(_world.Root, "data", AnalyticsLogFile.FileName))
-            .Where(e => e.GetProperty("event").GetString() is AnalyticsNames.EventLevelStart or AnalyticsNames.EventLevelEnd)
-            .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("params").GetProperty(AnalyticsNames.ParameterLevelName).GetString())
+        GameWorld.AnalyticsEvents(Path.Combine(_world.Root, "data"))
+            .Where(e => e.Event is AnalyticsNames.EventLevelStart or AnalyticsNames.EventLevelEnd)
+            .Select(e => e.Event + " " + e.Params.GetProperty(AnalyticsNames.ParameterLevelName).GetString())
             .ToList();
 
     /// <summary>Runs frames until the controller is idle, noting what held input and which kinds were up on each.</summary>
