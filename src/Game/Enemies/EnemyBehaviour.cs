@@ -263,7 +263,8 @@ public partial class EnemyBehaviour : CharacterBehaviour
         meleeDamager.DisableDamage();
     }
 
-    public bool IsAttackOpen => meleeDamager is not null && meleeDamager.SceneObject.ActiveSelf && meleeDamager.CanDamage;
+    /// <summary>The melee window is open (the hit box may already have spent its one hit).</summary>
+    public bool IsAttackOpen => meleeDamager is not null && meleeDamager.SceneObject.ActiveSelf;
 
     /// <summary>Fires one pooled projectile straight at the target; none without a target.</summary>
     public BulletObject? DiretionShooting(float shootForce)
