@@ -22,6 +22,7 @@ public sealed class TitleSceneTests
     [Theory]
     [InlineData(0, "Dojo")]
     [InlineData(2, "ArtGallery")]
+    [InlineData(5, "EnemyDojo")]
     public void The_menu_goes_where_the_keyboard_chooses(int downs, string scene)
     {
         using var host = new HeadlessHost(configure: GameSetup.Install);
