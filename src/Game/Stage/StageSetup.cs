@@ -16,5 +16,6 @@ public static class StageSetup
         types.RegisterComponent<RollingGimmick>();
         types.RegisterComponent<WaterArea>();
         types.RegisterComponent<AffectWater>();
+        types.RegisterComponent<MovingPlatform>();
     }
 }

@@ -94,6 +94,7 @@ public static class PlatformSetup
         types.RegisterAsset<PhysicsSettings>();
         types.RegisterComponent<PushableBlock>();
         types.RegisterComponent<PlatformCatcher>();
+        types.RegisterComponent<VisibilityRelay>();
         types.RegisterComponent<Checkpoint>();
         types.RegisterComponent<Pickup>();
         types.RegisterComponent<DropShadow>();
