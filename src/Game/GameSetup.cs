@@ -150,6 +150,8 @@ public static class GameSetup
         types.RegisterComponent<InGameUI>();
         types.RegisterComponent<CanvasBase>();
         types.RegisterComponent<PopupWindow>();
+        types.RegisterComponent<QuestList>();
+        types.RegisterComponent<QuestListItem>();
         types.RegisterComponent<LocalizedTextGUI>();
         types.RegisterComponent<LifeBarUI>();
         types.RegisterComponent<GameInfoUI>();

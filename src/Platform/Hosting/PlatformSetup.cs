@@ -49,6 +49,7 @@ public static class PlatformSetup
         types.RegisterComponent<Button>();
         types.RegisterComponent<Slider>();
         types.RegisterComponent<ScrollView>();
+        types.RegisterComponent<VerticalLayoutGroup>();
         engine.AddSystem(new UiSystem(engine));
 
         // The texts the player reads, and the fonts that must have every character of them.

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Yamakaze.Game.Core;
+using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Scenes;
+using Yamakaze.Platform.UI;
+
+namespace Yamakaze.Game.UI;
+
+/// <summary>
+/// The quest board's list: every time the board is shown it is rebuilt with one row per quest whose unlock
+/// condition holds, in the order of the quest list, so a quest unlocked or cleared since the last look shows right.
+/// The rows are stacked by a vertical layout on <see cref="ContentParent"/>; the first row takes the selection.
+/// </summary>
+public sealed class QuestList : Component
+{
+    public UiRect? ContentParent;
+
+    public ObjectTemplate? ItemTemplate;
+
+    public QuestTableList? QuestTableList;
+
+    private UiRect? m_rectItem;
+    private int m_itemCoount;
+    private QuestListItem? m_firstItem;
+
+    public int ItemCount => m_itemCoount;
+
+    protected override void Awake()
+    {
+        // The row height comes from the template as built, without waking it.
+        if (ItemTemplate is not null)
+        {
+            m_rectItem = Engine.Content.Preview(ItemTemplate.AssetPath)?.GetComponent<UiRect>();
+        }
+    }
+
+    protected override void OnEnable() => Rebuild();
+
+    public void Rebuild()
+    {
+        ClearList();
+        if (QuestTableList is not null)
+        {
+            foreach (var quest in QuestTableList.TableList)
+            {
+                if (quest is not null && quest.CheckCondition())
+                {
+                    AddListItem(quest);
+                }
+            }
+        }
+
+        UpdateContentSize();
+        ContentParent?.GetComponent<VerticalLayoutGroup>()?.Arrange();
+        if (m_firstItem?.GetComponentInChildren<Selectable>(includeInactive: true) is { } first)
+        {
+            Engine.GetSystem<UiSystem>()?.Events.SetSelected(first);
+        }
+    }
+
+    public void ClearList()
+    {
+        if (ContentParent is not null)
+        {
+            var children = ContentParent.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var child = children[i].Object;
+                child.SetActive(false);
+                Engine.Destroy(child);
+            }
+        }
+
+        m_itemCoount = 0;
+        m_firstItem = null;
+        UpdateContentSize();
+    }
+
+    public void AddListItem(QuestTable data)
+    {
+        if (ItemTemplate is null || ContentParent is null)
+        {
+            Log.Error($"QuestList on '{Name}': the row template or the content parent is not set.");
+            return;
+        }
+
+        var row = Engine.Content.Instantiate(ItemTemplate, parent: ContentParent.Transform);
+        var item = row?.GetComponent<QuestListItem>();
+        if (item is null)
+        {
+            Log.Error($"QuestList on '{Name}': the row template has no QuestListItem.");
+            return;
+        }
+
+        bool cleared = SaveData.Instance is { } save && save.IsClearQuest(data.Prefix);
+        item.Setup(data, cleared);
+        m_firstItem ??= item;
+        m_itemCoount++;
+    }
+
+    public void UpdateContentSize()
+    {
+        if (ContentParent is null)
+        {
+            return;
+        }
+
+        float rowHeight = m_rectItem?.Size.Y ?? 0f;
+        ContentParent.Size = new Vector2(ContentParent.Size.X, rowHeight * m_itemCoount);
+    }
+}
