@@ -17,5 +17,14 @@ public static class StageSetup
         types.RegisterComponent<WaterArea>();
         types.RegisterComponent<AffectWater>();
         types.RegisterComponent<MovingPlatform>();
+
+        // Scenery.
+        types.RegisterComponent<LeafEffect>();
+        types.RegisterComponent<AdvanceParticleTime>();
+        types.RegisterComponent<RandomAngle>();
+        types.RegisterComponent<AnimatorSpeed>();
+        types.RegisterComponent<DifferenceAnimator>();
+        types.RegisterComponent<AnimationEvent>();
+        types.RegisterComponent<SpriteColorLink>();
     }
 }
