@@ -31,6 +31,13 @@ internal static class DesktopApp
             return ExitCode.Success;
         }
 
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDirectory());
+        if (!options.Validate && RunFiles.Check(options, dataDirectory, AppContext.BaseDirectory, ContentPaths.Discover().Root) is { } clash)
+        {
+            stderr.WriteLine($"Yamakaze: {clash}; nothing was run");
+            return ExitCode.Usage;
+        }
+
         var log = new Logger();
         // Neither sink can take the game down: a line that cannot be written is dropped, and said once on stderr.
         log.AddSink(new TextWriterLogSink(stdout, name: "standard output", failures: stderr));
@@ -48,7 +55,7 @@ internal static class DesktopApp
 
         try
         {
-            return options.Validate ? Validate(log) : Play(options, log);
+            return options.Validate ? Validate(log) : Play(options, dataDirectory, log);
         }
         finally
         {
@@ -62,11 +69,16 @@ internal static class DesktopApp
         return errors == 0 ? ExitCode.Success : ExitCode.Failure;
     }
 
-    private static int Play(DesktopOptions options, Logger log)
+    private static int Play(DesktopOptions options, string dataDirectory, Logger log)
     {
         ApplyTouch(options, log);
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? StorePaths.DefaultDirectory());
         using var store = new KeyValueStore(dataDirectory, log);
+        string? saveProblem = DataFolderCheck.Problem(dataDirectory);
+        if (saveProblem is not null)
+        {
+            log.Error($"Your progress cannot be saved: {saveProblem}. Nothing from this run will be kept; fix the folder or choose another one with --data-dir.");
+        }
+
         using var engine = new Engine(new EngineOptions { Log = log, Store = store, DevelopmentBuild = IsDebugBuild });
         Install(engine);
         ConnectServices(engine, store.DirectoryPath);
@@ -95,9 +107,12 @@ internal static class DesktopApp
                 return ExitCode.Failure;
             }
 
-            return options.Headless
+            int code = options.Headless
                 ? HeadlessRun.Run(engine, options, input, fonts, log)
                 : WindowRun.Run(engine, options, input, fonts, log);
+
+            // A run that could keep nothing did not do what a run is for, whatever else went well.
+            return saveProblem is null ? code : ExitCode.Failure;
         }
         catch (Exception e)
         {

@@ -121,6 +121,12 @@ internal sealed class DesktopOptions
                         return Fail($"{name} has a path with characters no file name can hold", out options, out error);
                     }
 
+                    // A newline in a path would break the log's one-line-an-entry form, and no player means one.
+                    if (path.Any(char.IsControl))
+                    {
+                        return Fail($"{name} has a path with a control character (a newline, a tab, ...)", out options, out error);
+                    }
+
                     parsed.SetPath(name, path);
                     break;
                 default:

@@ -28,7 +28,7 @@ internal sealed class RunInput
     /// <summary>True when frames must be exactly 1/60 s, so the run can be replayed.</summary>
     public bool FixedFrames => _script is not null || _recorder is not null;
 
-    /// <summary>Reads the input file, if any. A file that cannot be read stops the run before it starts.</summary>
+    /// <summary>Reads the input file, if any. A file that cannot be read, or has a bad line, stops the run before it starts.</summary>
     public static RunInput? Open(DesktopOptions options, Logger log)
     {
         InputScript? script = null;
@@ -41,6 +41,18 @@ internal sealed class RunInput
             }
 
             script = InputScript.Load(path, log);
+            if (script is null)
+            {
+                return null;
+            }
+
+            if (script.BadLines > 0)
+            {
+                // A replay that skipped lines would be another run than the one recorded, and could pass unnoticed.
+                log.Error($"The input file {path} has {script.BadLines} line(s) that cannot be read (above); the run does not start");
+                return null;
+            }
+
             log.Info($"Replaying {script.Events.Count} input events from {Path.GetFullPath(path)}");
         }
 

@@ -60,6 +60,11 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--log needs a value that is not empty", "--log", "")]
     [InlineData("--data-dir needs a value that is not empty", "--data-dir", " ")]
+    [InlineData("is not valid", "--scene", "Title\n")]
+    [InlineData("control character", "--data-dir", "/tmp/saves\nERROR forged")]
+    [InlineData("control character", "--log", "run\r.log")]
+    [InlineData("control character", "--record", "rec\t.txt")]
+    [InlineData("characters no file name can hold", "--input", "in\0.txt")]
     [InlineData("given twice", "--frames", "1", "--frames", "2")]
     [InlineData("given twice", "--headless", "--headless")]
     public void A_bad_command_line_is_refused_saying_why(string expected, params string[] args)

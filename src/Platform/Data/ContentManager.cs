@@ -107,6 +107,7 @@ public sealed partial class ContentManager
     public SceneObject? Instantiate(string templatePath, Vector2? position = null, float? rotation = null, Transform? parent = null) =>
         Instantiate(Load<ObjectTemplate>(templatePath), position, rotation, parent);
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    // \A and \z: "$" would also match before a final newline, letting "Title\n" through.
+    [GeneratedRegex(@"\A[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex SceneNamePattern();
 }

@@ -31,7 +31,7 @@ public sealed class ContentPaths
 
     /// <summary>
     /// Turns a content path ("scenes/Title.json") into a file path inside the content folder.
-    /// Refuses absolute paths, drive or scheme prefixes, "..", "." and empty segments, and anything that would resolve outside.
+    /// Refuses absolute paths, drive or scheme prefixes, backslashes, control characters, "..", "." and empty segments, and anything that would resolve outside.
     /// </summary>
     public bool TryResolve(string? contentPath, out string fullPath, out string problem)
     {
@@ -42,10 +42,15 @@ public sealed class ContentPaths
             return false;
         }
 
-        if (contentPath.Contains('\\', StringComparison.Ordinal) || contentPath.Contains(':', StringComparison.Ordinal)
-            || contentPath.Contains('\0', StringComparison.Ordinal))
+        if (contentPath.Contains('\\', StringComparison.Ordinal) || contentPath.Contains(':', StringComparison.Ordinal))
         {
             problem = $"the path '{contentPath}' must use forward slashes and no drive or scheme";
+            return false;
+        }
+
+        if (contentPath.Any(char.IsControl))
+        {
+            problem = $"the path '{contentPath}' holds a control character (a newline, a tab, NUL ...)";
             return false;
         }
 

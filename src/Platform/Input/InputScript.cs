@@ -43,20 +43,50 @@ public sealed class InputScript
 
     public long LastFrame => _events.Count == 0 ? -1 : _events[^1].Frame;
 
-    public static InputScript Load(string path, Logger log)
+    /// <summary>The largest input file read: about two days of play at a change every frame.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Lines that could not be read (each was one ERROR line and was skipped).</summary>
+    public int BadLines { get; private set; }
+
+    /// <summary>
+    /// Reads an input file, or logs why not and returns null: it cannot be read, or holds more than
+    /// <see cref="MaxFileBytes"/> (read no further, so a device such as /dev/zero that never ends is refused too).
+    /// </summary>
+    public static InputScript? Load(string path, Logger log)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var kept = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                kept.Write(chunk, 0, read);
+                if (kept.Length > MaxFileBytes)
+                {
+                    log.Error($"{path}: the input file is over the limit of {MaxFileBytes} bytes");
+                    return null;
+                }
+            }
+
+            bytes = kept.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"{path}: the input file could not be read: {e.Message}");
-            return new InputScript();
+            return null;
         }
 
-        return Parse(text, path, log);
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            log.Error($"{path}: the input file is not UTF-8 text");
+            return null;
+        }
+
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes), path, log);
     }
 
     public static InputScript Parse(string text, string fileName, Logger log)
@@ -85,6 +115,7 @@ public sealed class InputScript
             }
             else
             {
+                script.BadLines++;
                 log.Error($"{fileName}: line {lineNumber}: {problem}: '{line}'");
             }
         }
