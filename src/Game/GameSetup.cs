@@ -119,6 +119,8 @@ public static class GameSetup
         // Scene transitions.
         types.RegisterComponent<World.SceneController>();
         types.RegisterComponent<World.SceneControllerWrapper>();
+        types.RegisterComponent<World.BackToTitle>();
+        types.RegisterComponent<UI.HideAfterSeconds>();
         types.RegisterComponent<World.SceneTransitionDestination>();
         types.RegisterComponent<World.TransitionPoint>();
 

@@ -1,12 +1,18 @@
 using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Scenes;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Game.UI;
 
 /// <summary>The title screen's choices: go to a scene (with the fade), or quit. One choice at a time, so a double press loads once.</summary>
 public sealed class TitleMenu : Component
 {
+    /// <summary>Selected when the title opens, so Enter and the arrows act at once.</summary>
+    public Selectable? firstSelected;
+
     private bool m_leaving;
+
+    protected override void Start() => firstSelected?.Select();
 
     /// <summary>Bound to the menu's buttons with the scene to go to.</summary>
     public void LoadScene(string sceneName)

@@ -29,9 +29,7 @@ public sealed class TitleSceneTests
         host.Engine.Scenes.LoadScene("Title");
         host.Step(5);
 
-        // The first arrow press selects the first entry; each further one moves down.
-        host.Tap(Key.Down);
-        host.Step();
+        // The first entry is selected from the start; each arrow press moves down.
         for (int i = 0; i < downs; i++)
         {
             host.Tap(Key.Down);
