@@ -11,7 +11,7 @@ public sealed class ScreenshotSmokeTests
     private static readonly (string Name, int X, int Y, string Colour)[] s_landmarks =
     [
         ("night sky", 30, 30, "#070A22"),
-        ("first menu button", 150, 340, "#F3E9D2"),
+        ("first menu button, selected when the title opens", 150, 340, "#F3C064"),
         ("moon", 1396, 250, "#FFF4D2"),
         ("hills below the moon (where a flipped frame puts the moon)", 1396, 830, "#101A40"),
         ("foreground", 960, 1060, "#0B0E27"),
