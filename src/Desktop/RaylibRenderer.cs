@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // OpenGL blend factors: colour blends by source alpha, alpha accumulates towards opaque,
     // so translucent shapes never punch see-through holes into the frame or the screenshot.
+    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -82,9 +83,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawCalls = 0;
         _batchState = long.MinValue;
+        var blend = DrawBlend.Alpha;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
+            if (item.Blend != blend)
+            {
+                blend = item.Blend;
+                SetBlend(blend);
+            }
+
             switch (item.Kind)
             {
                 case DrawItemKind.Sprite:
@@ -98,6 +106,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     DrawShape(item, view);
                     break;
             }
+        }
+
+        if (blend != DrawBlend.Alpha)
+        {
+            SetBlend(DrawBlend.Alpha);
         }
 
         if (ui is not null)
@@ -212,6 +225,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             Raylib.MemFree(data);
         }
+    }
+
+    /// <summary>
+    /// Switches how colours mix (a new batch): over by alpha, or added (the 2D lights), leaving the target's alpha as it
+    /// was so the picture stays opaque.
+    /// </summary>
+    private void SetBlend(DrawBlend blend)
+    {
+        Raylib.EndBlendMode();
+        if (blend == DrawBlend.Additive)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        }
+        else
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        }
+
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _batchState = long.MinValue;
     }
 
     /// <summary>Counts a draw call whenever the texture or primitive changes: where raylib's batch must split.</summary>

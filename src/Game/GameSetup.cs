@@ -181,6 +181,7 @@ public static class GameSetup
         types.RegisterComponent<EffectSpawner>();
         types.RegisterAsset<CameraShakeTable>();
         engine.GetSystem<AnimationSystem>()?.Callbacks.Register<TriggerVFX>();
+        engine.GetSystem<Platform.Timeline.TimelineSystem>()?.Kinds.Register<CharacterCutsceneClip>("Character");
     }
 
     /// <summary>Ambient under music (the music volume covers both), and the normal and pause mixes.</summary>

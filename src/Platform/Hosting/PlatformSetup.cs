@@ -24,6 +24,8 @@ public static class PlatformSetup
         types.RegisterComponent<StripMesh>();
         types.RegisterComponent<ParticleSystem>();
         types.RegisterComponent<ParallaxLayer>();
+        types.RegisterComponent<Light2D>();
+        types.RegisterComponent<SceneDarkness>();
         types.RegisterAsset<SpriteSheet>();
         types.RegisterComponent<AudioSourceComponent>();
 

@@ -56,4 +56,7 @@ public readonly record struct DrawItem
 
     /// <summary>Order inside the sorting layer.</summary>
     public int Order { get; init; }
+
+    /// <summary>How the item mixes with what is drawn under it.</summary>
+    public DrawBlend Blend { get; init; }
 }

@@ -2,7 +2,8 @@ namespace Yamakaze.Platform.Timeline;
 
 /// <summary>
 /// The clip kinds that cutscene files may name in a track's "kind". The standard ones are "Activation",
-/// "Animation", "Audio" and "Signal"; the game registers its own. No type is ever created from a file's text otherwise.
+/// "Animation", "Audio", "Signal", "Light", "ScreenFader", "TextSwitcher", "TimeDilation", "NavAgent" and "Tween";
+/// the game registers its own. No type is ever created from a file's text otherwise.
 /// </summary>
 public sealed class CutsceneKinds
 {
@@ -14,6 +15,12 @@ public sealed class CutsceneKinds
         Register<AnimationClipAsset>("Animation");
         Register<AudioClipAsset>("Audio");
         Register<SignalClipAsset>("Signal");
+        Register<LightClipAsset>("Light");
+        Register<ScreenFaderClipAsset>("ScreenFader");
+        Register<TextSwitcherClipAsset>("TextSwitcher");
+        Register<TimeDilationClipAsset>("TimeDilation");
+        Register<NavAgentClipAsset>("NavAgent");
+        Register<TweenClipAsset>("Tween");
     }
 
     public void Register<TAsset>(string? name = null)
