@@ -1,3 +1,4 @@
+using NVorbis;
 using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Platform.Audio;
@@ -5,7 +6,8 @@ namespace Yamakaze.Platform.Audio;
 /// <summary>
 /// A sound held in memory as float PCM at the mixer's rate (48 kHz), mono or interleaved stereo.
 /// Clips made at another rate are resampled once when they are made, so playback at pitch 1
-/// copies samples straight through.
+/// copies samples straight through. Music and ambience come from Ogg Vorbis files instead: such a
+/// clip keeps the compressed file and is decoded while it plays (<see cref="IsStreamed"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -18,6 +20,7 @@ public sealed class AudioClip
     internal const int MaxSamples = MaxLengthSeconds * AudioMixer.SampleRate;
 
     private readonly float[] _data;
+    private readonly byte[]? _encoded;
 
     private AudioClip(string name, float[] data, int channels)
     {
@@ -25,6 +28,15 @@ public sealed class AudioClip
         _data = data;
         Channels = channels;
         Samples = data.Length / channels;
+    }
+
+    private AudioClip(string name, byte[] encoded, int channels, int samples)
+    {
+        Name = name;
+        _data = [];
+        _encoded = encoded;
+        Channels = channels;
+        Samples = samples;
     }
 
     /// <summary>The file name without extension, or the name it was made with.</summary>
@@ -42,10 +54,18 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Samples / (float)AudioMixer.SampleRate;
 
-    /// <summary>The samples, interleaved when stereo.</summary>
+    /// <summary>The samples, interleaved when stereo; empty for a streamed clip.</summary>
     public ReadOnlySpan<float> Data => _data;
 
+    /// <summary>
+    /// True for a clip read from Ogg Vorbis: each source playing it decodes it ahead on a worker thread.
+    /// It plays at pitch 1 only, and not as a one-shot.
+    /// </summary>
+    public bool IsStreamed => _encoded is not null;
+
     internal float[] RawData => _data;
+
+    internal byte[]? Encoded => _encoded;
 
     /// <summary>
     /// Makes a clip from generated samples (copied). Non-finite samples become 0.
@@ -71,6 +91,12 @@ public sealed class AudioClip
         return new AudioClip(name, data, channels);
     }
 
+    /// <summary>Reads a sound file by its extension: <c>.ogg</c> as a streamed clip, anything else as WAV.</summary>
+    public static AudioClip FromFile(string path, Logger log) =>
+        string.Equals(Path.GetExtension(path), ".ogg", StringComparison.OrdinalIgnoreCase)
+            ? FromOggFile(path, log)
+            : FromWavFile(path, log);
+
     /// <summary>
     /// Reads a WAV file (16-bit PCM or 32-bit float, mono or stereo, any common rate).
     /// A file that is missing, too large or unreadable gives one ERROR line naming it and a silent clip.
@@ -78,25 +104,27 @@ public sealed class AudioClip
     public static AudioClip FromWavFile(string path, Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        string name = string.IsNullOrEmpty(path) ? "" : Path.GetFileNameWithoutExtension(path);
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                return Fail(log, path, name, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB");
-            }
+        string name = NameOf(path);
+        return ReadFile(path, log, out var bytes) is { } problem ? Fail(log, path, name, problem) : Decode(bytes, name, path, log);
+    }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fail(log, path, name, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
-        }
+    /// <summary>
+    /// Reads an Ogg Vorbis file (mono or stereo, 48 kHz) as a streamed clip. A file that is missing,
+    /// unreadable or of another rate gives one ERROR line naming it and a silent clip.
+    /// </summary>
+    public static AudioClip FromOggFile(string path, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string name = NameOf(path);
+        return ReadFile(path, log, out var bytes) is { } problem ? Fail(log, path, name, problem) : OpenOgg(bytes, name, path, log);
+    }
 
-        return Decode(bytes, name, path, log);
+    /// <summary>Makes a streamed clip from an Ogg Vorbis file image (kept, not copied); failures as for <see cref="FromOggFile"/>.</summary>
+    public static AudioClip FromOgg(byte[] ogg, string name, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(ogg);
+        ArgumentNullException.ThrowIfNull(log);
+        return OpenOgg(ogg, name, name, log);
     }
 
     /// <summary>Reads a WAV file image from memory; failures are reported as for <see cref="FromWavFile"/>.</summary>
@@ -107,6 +135,57 @@ public sealed class AudioClip
     }
 
     internal static AudioClip Silent(string name) => new(name, [], 1);
+
+    /// <summary>A decoder over the clip's file, at its first sample. Only for streamed clips.</summary>
+    internal VorbisReader OpenDecoder() => new(new MemoryStream(_encoded!, writable: false), closeOnDispose: true);
+
+    private static string NameOf(string path) => string.IsNullOrEmpty(path) ? "" : Path.GetFileNameWithoutExtension(path);
+
+    /// <summary>The whole file, or why it could not be read.</summary>
+    private static string? ReadFile(string path, Logger log, out byte[] bytes)
+    {
+        bytes = [];
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                return $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB";
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message;
+        }
+    }
+
+    private static AudioClip OpenOgg(byte[] ogg, string name, string source, Logger log)
+    {
+        int channels;
+        int rate;
+        long frames;
+        try
+        {
+            using var reader = new VorbisReader(new MemoryStream(ogg, writable: false), closeOnDispose: true);
+            channels = reader.Channels;
+            rate = reader.SampleRate;
+            frames = reader.TotalSamples;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder throws many kinds of exception for a damaged or foreign file.
+            return Fail(log, source, name, $"not an Ogg Vorbis file ({e.Message})");
+        }
+
+        string? problem = rate != AudioMixer.SampleRate
+            ? $"sample rate {rate} Hz (streamed music must be {AudioMixer.SampleRate} Hz)"
+            : frames <= 0 ? "no samples" : CheckFormat(channels, rate, frames);
+        return problem is null ? new AudioClip(name, ogg, channels, (int)frames) : Fail(log, source, name, problem);
+    }
 
     internal static string? CheckFormat(int channels, int sampleRate, long frames)
     {

@@ -39,6 +39,7 @@ public sealed class AudioMixer
     private readonly List<AudioMixerSnapshot> _snapshots = [];
     private readonly Dictionary<string, ExposedParameter> _parameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private readonly HashSet<AudioClip> _refusedOneShots = [];
     private readonly List<AudioSource> _sources = [];
     private readonly OneShotVoice[] _oneShots;
     private readonly float[] _gainScratch = new float[ChunkFrames * Channels];
@@ -68,6 +69,8 @@ public sealed class AudioMixer
 
     /// <summary>All snapshots, in the order they were added.</summary>
     public IReadOnlyList<AudioMixerSnapshot> Snapshots => _snapshots;
+
+    internal Logger Log => _log;
 
     /// <summary>Frames rendered since the mixer was made: the mixer's clock.</summary>
     public long FramesRendered { get; private set; }
@@ -283,6 +286,16 @@ public sealed class AudioMixer
 
     internal void StartOneShot(AudioSource owner, AudioClip clip, float volumeScale)
     {
+        if (clip.IsStreamed)
+        {
+            if (_refusedOneShots.Add(clip))
+            {
+                _log.Warning($"Audio clip \"{clip.Name}\" is streamed music: it plays as a source's clip, not as a one-shot.");
+            }
+
+            return;
+        }
+
         // A free voice if there is one, else the one that has sounded longest.
         OneShotVoice voice = _oneShots[0];
         foreach (var candidate in _oneShots)

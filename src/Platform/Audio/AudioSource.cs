@@ -28,6 +28,8 @@ public sealed class AudioSource
     private long _position;
     private int _delay;
     private bool _destroyed;
+    private bool _loop;
+    private VorbisStream? _stream;
 
     internal AudioSource(AudioMixer mixer)
     {
@@ -56,6 +58,8 @@ public sealed class AudioSource
             }
 
             _clip = value;
+            _stream?.Close();
+            _stream = null;
             _state = PlayState.Stopped;
             _position = 0;
             _delay = 0;
@@ -76,7 +80,10 @@ public sealed class AudioSource
         }
     }
 
-    /// <summary>Playback rate, 0..<see cref="MaxPitch"/>; 2 plays twice as fast and an octave up. NaN is ignored.</summary>
+    /// <summary>
+    /// Playback rate, 0..<see cref="MaxPitch"/>; 2 plays twice as fast and an octave up. NaN is ignored.
+    /// A streamed clip always plays at 1.
+    /// </summary>
     public float Pitch
     {
         get => _pitch;
@@ -106,13 +113,32 @@ public sealed class AudioSource
     }
 
     /// <summary>When set, reaching the end of the clip continues at the loop-begin point.</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            if (value != _loop)
+            {
+                _loop = value;
+                RestartStream();
+            }
+        }
+    }
 
     /// <summary>Where a looping clip continues after its end, in sample frames (the clip's last frame at most).</summary>
     public int LoopBeginSamples
     {
         get => _loopBegin;
-        set => _loopBegin = Math.Max(0, value);
+        set
+        {
+            int frames = Math.Max(0, value);
+            if (frames != _loopBegin)
+            {
+                _loopBegin = frames;
+                RestartStream();
+            }
+        }
     }
 
     /// <summary><see cref="LoopBeginSamples"/> in seconds. NaN is ignored.</summary>
@@ -123,7 +149,7 @@ public sealed class AudioSource
         {
             if (!float.IsNaN(value))
             {
-                _loopBegin = SecondsToFrames(value);
+                LoopBeginSamples = SecondsToFrames(value);
             }
         }
     }
@@ -159,14 +185,24 @@ public sealed class AudioSource
         }
     }
 
-    /// <summary>Play position in sample frames; setting it seeks (clamped to 0..clip length).</summary>
+    /// <summary>
+    /// Play position in sample frames; setting it seeks (clamped to 0..clip length). A streamed clip
+    /// decodes from its start up to the new position, so seek it seldom.
+    /// </summary>
     public int TimeSamples
     {
         get => (int)(_position >> 32);
-        set => _position = (long)Math.Clamp(value, 0, _clip?.Samples ?? 0) << 32;
+        set
+        {
+            _position = (long)Math.Clamp(value, 0, _clip?.Samples ?? 0) << 32;
+            RestartStream();
+        }
     }
 
     internal bool IsPaused { get; private set; }
+
+    /// <summary>The decoder of a streamed clip, once it has been played.</summary>
+    internal VorbisStream? Stream => _stream;
 
     internal long Step { get; private set; } = VoiceMixer.One;
 
@@ -219,6 +255,8 @@ public sealed class AudioSource
     {
         Stop();
         _destroyed = true;
+        _stream?.Close();
+        _stream = null;
     }
 
     /// <summary>Works out this source's left and right gain (volume times pan) for each frame of the next pass.</summary>
@@ -270,11 +308,19 @@ public sealed class AudioSource
         }
 
         int count = frames - offset;
-        int written = _clip is null
-            ? 0
-            : VoiceMixer.Mix(
-                _clip, ref _position, Step, Loop, _loopBegin, OutputBus.AsSpan(offset * 2),
-                ChunkGains.Span.Slice(offset * 2, count * 2));
+        var bus = OutputBus.AsSpan(offset * 2);
+        var gains = ChunkGains.Span.Slice(offset * 2, count * 2);
+        int written;
+        if (_stream is not null)
+        {
+            written = _stream.Mix(bus, gains);
+            _position = _stream.PlayFrame << 32;
+        }
+        else
+        {
+            written = _clip is null || _clip.IsStreamed ? 0 : VoiceMixer.Mix(_clip, ref _position, Step, _loop, _loopBegin, bus, gains);
+        }
+
         if (written < count)
         {
             _state = PlayState.Stopped;
@@ -305,5 +351,19 @@ public sealed class AudioSource
         IsPaused = false;
         _delay = delayFrames;
         _state = delayFrames > 0 ? PlayState.Scheduled : PlayState.Playing;
+        if (_clip is { IsStreamed: true, Samples: > 0 })
+        {
+            _stream ??= new VorbisStream(_clip, Mixer.Log);
+            _stream.Start(TimeSamples, _loop, _loopBegin);
+        }
+    }
+
+    /// <summary>A streamed clip that is playing starts decoding again from where it is, with the new settings.</summary>
+    private void RestartStream()
+    {
+        if (_stream is not null && _state != PlayState.Stopped)
+        {
+            _stream.Start(TimeSamples, _loop, _loopBegin);
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Yamakaze.Platform.Audio;
 /// clock that advances them. With no sound device the mixer renders as many frames as the frame's real time
 /// after the frame's updates, so sources play, loop and end in step with the game, headless too. Once a backend
 /// pulls PCM with <see cref="Pull"/>, the device's demand drives the mixer instead.
-/// Content fields of type <see cref="AudioClip"/> take a WAV path under content/, and fields of type
+/// Content fields of type <see cref="AudioClip"/> take a WAV or Ogg path under content/, and fields of type
 /// <see cref="AudioMixerGroup"/>, <see cref="AudioMixerSnapshot"/> and <see cref="AudioMixer"/> take a name.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
@@ -69,7 +69,7 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     /// <summary>
-    /// The clip of a WAV file under content/, read once. A missing or unreadable file is one ERROR line (from the
+    /// The clip of a sound file under content/ (WAV, or Ogg Vorbis streamed), read once. A missing or unreadable file is one ERROR line (from the
     /// reader) and a silent clip; a path that is not a content path is a problem for the field's error line.
     /// </summary>
     public (AudioClip? Clip, string? Problem) LoadClip(string contentPath)
@@ -84,7 +84,7 @@ public sealed class AudioSystem : IEngineSystem
             return (null, problem);
         }
 
-        var clip = AudioClip.FromWavFile(fullPath, _engine.Log);
+        var clip = AudioClip.FromFile(fullPath, _engine.Log);
         _clips.Add(contentPath, clip);
         return (clip, null);
     }

@@ -119,7 +119,7 @@ internal static class VoiceMixer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Lerp(float a, float b, float f) => (a * (1f - f)) + (b * f);
 
-    private static void CopyStereo(float[] data, int index, Span<float> bus, ReadOnlySpan<float> gains)
+    internal static void CopyStereo(float[] data, int index, Span<float> bus, ReadOnlySpan<float> gains)
     {
         int length = gains.Length;
         Require(index * 2 + length <= data.Length && length <= bus.Length);
@@ -139,7 +139,7 @@ internal static class VoiceMixer
         }
     }
 
-    private static void CopyMono(float[] data, int index, Span<float> bus, ReadOnlySpan<float> gains)
+    internal static void CopyMono(float[] data, int index, Span<float> bus, ReadOnlySpan<float> gains)
     {
         int count = gains.Length / 2;
         Require(index + count <= data.Length && count * 2 <= bus.Length);
