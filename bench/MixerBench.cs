@@ -5,9 +5,12 @@ using Yamakaze.Platform.Hosting;
 namespace Yamakaze.Bench;
 
 /// <summary>
-/// Mixer cost: 32 looping voices at different pitches, rendered in 1024-frame blocks as the
-/// audio backend would ask for them. Prints how many times faster than real time it mixes,
-/// and the bytes allocated per render call (which must be 0).
+/// Mixer cost: 32 looping voices at different pitches, two of them streamed Ogg Vorbis music, rendered in
+/// 1024-frame blocks as the audio backend would ask for them. Prints how many times faster than real time it
+/// mixes, and the bytes allocated per render call (which must be 0). The streams decode on worker threads, as
+/// in the game: before each block the bench waits (untimed) until both have the block decoded, so the ratio is
+/// the render's own cost, and <c>decoder-realtime-ratio</c> (audio per second of wall time, waits included)
+/// says how fast the two decoders kept up.
 /// </summary>
 public static class MixerBench
 {
@@ -22,10 +25,12 @@ public static class MixerBench
         var sfx = mixer.FindGroup("SFX");
         var mono = Tone("mono", channels: 1, seconds: 3);
         var stereo = Tone("stereo", channels: 2, seconds: 5);
+        AudioClip[] streamed = [Streamed(mixer, StreamedTracks[0]), Streamed(mixer, StreamedTracks[1])];
+        var streams = new List<AudioSource>();
         for (int i = 0; i < Voices; i++)
         {
             var source = mixer.CreateSource();
-            source.Clip = i % 2 == 0 ? mono : stereo;
+            source.Clip = i < streamed.Length ? streamed[i] : i % 2 == 0 ? mono : stereo;
             source.Loop = true;
             source.LoopBeginSamples = 1000 * i;
             source.Pitch = 0.5f + (i * 0.05f);
@@ -33,26 +38,66 @@ public static class MixerBench
             source.PanStereo = ((i % 5) - 2) / 2f;
             source.OutputAudioMixerGroup = i % 4 == 0 ? music : sfx;
             source.Play();
+            if (source.Clip.IsStreamed)
+            {
+                streams.Add(source);
+            }
         }
 
         // Each pass mixes two seconds of audio; the harness warms it up for a second of wall time first.
         var block = new float[BlockFrames * AudioMixer.Channels];
         int blocks = PassSeconds * AudioMixer.SampleRate / BlockFrames;
+        double audioSeconds = blocks * (double)BlockFrames / AudioMixer.SampleRate;
+        var decoderRatios = new List<double>();
         var figures = Measure.Passes(() =>
         {
-            long started = Stopwatch.GetTimestamp();
+            long rendering = 0;
+            long passStarted = Stopwatch.GetTimestamp();
             for (int i = 0; i < blocks; i++)
             {
+                foreach (var source in streams)
+                {
+                    var spin = default(SpinWait);
+                    while (source.Stream!.Buffered < BlockFrames)
+                    {
+                        spin.SpinOnce();
+                    }
+                }
+
+                long started = Stopwatch.GetTimestamp();
                 mixer.Render(block);
+                rendering += Stopwatch.GetTimestamp() - started;
             }
 
-            double audioSeconds = blocks * (double)BlockFrames / AudioMixer.SampleRate;
-            return audioSeconds / Stopwatch.GetElapsedTime(started).TotalSeconds;
+            decoderRatios.Add(audioSeconds / Stopwatch.GetElapsedTime(passStarted).TotalSeconds);
+            return audioSeconds / (rendering / (double)Stopwatch.Frequency);
         });
 
         // Rounded up, so any allocation at all shows as at least 1.
         Measure.Print("mixer-realtime-ratio", figures.Value);
         Measure.Print("allocated-bytes-per-render", Math.Ceiling(figures.AllocatedBytesPerPass / blocks));
+        Measure.Print("decoder-realtime-ratio", Spread.Of(decoderRatios[^Measure.DefaultPasses..].ToArray()));
+    }
+
+    /// <summary>The two streamed tracks: files under the repository, found from the working folder up.</summary>
+    private static readonly string[] StreamedTracks =
+    [
+        "tests/Platform.Tests/Audio/Fixtures/sweep.ogg",
+        "tests/Platform.Tests/Audio/Fixtures/sweep.ogg",
+    ];
+
+    private static AudioClip Streamed(AudioMixer mixer, string repositoryPath)
+    {
+        for (var folder = new DirectoryInfo(Environment.CurrentDirectory); folder is not null; folder = folder.Parent)
+        {
+            string path = Path.Combine(folder.FullName, repositoryPath);
+            if (File.Exists(path))
+            {
+                return AudioClip.FromOggFile(path, mixer.Log);
+            }
+        }
+
+        throw new FileNotFoundException($"The mixer benchmark streams {repositoryPath}; run it inside the repository.");
     }
 
     private static AudioClip Tone(string name, int channels, int seconds)
