@@ -25,6 +25,7 @@ internal sealed class DesktopOptions
           --data-dir DIR      keep saves in DIR/store.json (default: the user's data folder)
           --validate          check all content, print each error, exit 1 on errors
           --touch             show the touch controls, played with the mouse
+          --gpu-finish        wait for the GPU after drawing each frame, so the frame figures split exactly
           --help              show this text
         """;
 
@@ -48,6 +49,9 @@ internal sealed class DesktopOptions
     public bool Validate { get; private set; }
 
     public bool Touch { get; private set; }
+
+    /// <summary>Wait for the GPU to finish each frame's drawing before presenting it, so the frame figures split exactly.</summary>
+    public bool GpuFinish { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -77,6 +81,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--touch":
                     parsed.Touch = true;
+                    break;
+                case "--gpu-finish":
+                    parsed.GpuFinish = true;
                     break;
                 case "--help" or "-h":
                     parsed.ShowHelp = true;

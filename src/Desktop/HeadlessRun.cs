@@ -46,10 +46,9 @@ internal static class HeadlessRun
             return false;
         }
 
-        using var renderer = new RaylibRenderer(log, fonts);
-        overlay.FrameSeconds = HeadlessHost.FrameSeconds;
-        renderer.Render(engine.GetSystem<RenderSystem>(), engine.GetSystem<UiSystem>(), overlay);
-        log.Info($"Drew the last frame: {renderer.DrawCalls} draw calls");
+        using var renderer = new RaylibRenderer(log, fonts) { DesignSize = true };
+        renderer.Render(FrameLayout.DesignWidth, FrameLayout.DesignHeight, engine.GetSystem<RenderSystem>(), engine.GetSystem<UiSystem>(), overlay);
+        log.Info($"Drew the last frame: {renderer.Batches} batches");
         return renderer.SaveScreenshot(path, log);
     }
 }

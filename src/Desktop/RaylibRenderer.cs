@@ -3,7 +3,6 @@ using Raylib_cs;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.UI;
-using Camera = Yamakaze.Platform.Rendering.Camera;
 using Color = Yamakaze.Platform.Rendering.Color;
 using Image = Raylib_cs.Image;
 using RaylibColor = Raylib_cs.Color;
@@ -11,15 +10,17 @@ using RaylibColor = Raylib_cs.Color;
 namespace Yamakaze.Desktop;
 
 /// <summary>
-/// Draws the engine's sorted draw list into a 1920x1080 render texture, the UI over it, then scales that texture into
-/// the window with the aspect kept. Raylib batches consecutive quads that share a texture into one draw call; items
-/// come in the list's order, so a frame costs one call per run of items from one sheet (<see cref="DrawCalls"/> counts
-/// them, the UI's included). Needs an open raylib window (a hidden one will do).
+/// Draws the engine's sorted draw list, the UI over it and the overlay over both, at the size the frame layout
+/// chose: straight into the window at the size it is shown, or into a texture (1920x1080 for screenshots, or a
+/// capped size) that is then scaled into the window with the aspect kept. Everything is laid out in design pixels
+/// and scaled by the view matrix, so game code never sees the target's size. Raylib batches consecutive quads that
+/// share a texture; items come in the list's order, so a frame costs one batch per run of items from one sheet
+/// (<see cref="Batches"/> counts them, the UI's included). Needs an open raylib window (a hidden one will do).
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
-    private const int DesignWidth = (int)Camera.DesignWidth;
-    private const int DesignHeight = (int)Camera.DesignHeight;
+    private const int DesignWidth = FrameLayout.DesignWidth;
+    private const int DesignHeight = FrameLayout.DesignHeight;
 
     // Ellipses are drawn as fans of this many triangles; circles use raylib's own.
     private const int EllipseSegments = 48;
@@ -33,55 +34,102 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int GlFuncAdd = 0x8006;
     private const int GlTriangles = 0x0004;
 
-    // Batch states for counting draw calls: a texture slot, or one of these.
+    // Batch states for counting batches: a texture slot, or one of these.
     private const long ShapeState = -1;
     private const long MeshState = -2;
 
     private static readonly Vector2[] s_unitCircle = BuildUnitCircle();
 
-    private readonly RenderTexture2D _target;
+    private readonly FrameTarget _target = new();
     private readonly TextureCache _textures;
     private readonly UiRenderer _ui;
     private readonly FontAtlas? _fonts;
     private long _batchState;
-    private TextureFilter _presentFilter = TextureFilter.Bilinear;
+    private float _texelInset;
     private bool _disposed;
 
-    /// <summary>Opens the frame's render texture and, given the font metrics, loads their glyph atlases.</summary>
+    /// <summary>Loads, given the font metrics, their glyph atlases. The frame's texture is made when first needed.</summary>
     public RaylibRenderer(Logger log, FontMetrics? fonts = null)
     {
-        _target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
-        Raylib.SetTextureFilter(_target.Texture, _presentFilter);
         _textures = new TextureCache(log);
         _ui = new UiRenderer(_textures);
         _fonts = fonts is null ? null : FontAtlas.Load(fonts, log);
     }
 
-    /// <summary>Draw calls the world and the UI took in the last frame (without the overlay and the scaling into the window).</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draw at the fixed 1920x1080 design size (for screenshots), not at the window's size.</summary>
+    public bool DesignSize { get; set; }
 
-    /// <summary>Of <see cref="DrawCalls"/>, those of the UI.</summary>
-    public int UiDrawCalls => _ui.DrawCalls;
+    /// <summary>The largest target the player's resolution setting allows, or null for no limit below the design size.</summary>
+    public (int Width, int Height)? ResolutionCap { get; set; }
+
+    /// <summary>The layout of the last frame drawn.</summary>
+    public FrameLayout Layout { get; private set; }
+
+    /// <summary>Batches (runs of one texture or drawing state) the world and the UI took in the last frame, without the overlay.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Of <see cref="Batches"/>, those of the UI.</summary>
+    public int UiBatches => _ui.Batches;
 
     /// <summary>The loaded glyph atlases, or null without fonts.</summary>
     public FontAtlas? Fonts => _fonts;
 
-    /// <summary>Draws the engine's last frame into the render texture: the world, the UI over it, and the overlay over both when shown.</summary>
-    public void Render(RenderSystem? system, UiSystem? ui = null, DebugOverlay? overlay = null)
+    /// <summary>The layout this renderer would draw a frame with in a window of this size.</summary>
+    public FrameLayout LayoutFor(int windowWidth, int windowHeight) => FrameLayout.Choose(windowWidth, windowHeight, DesignSize, ResolutionCap);
+
+    /// <summary>
+    /// Draws the engine's last frame for a window of the given size: the world, the UI over it, and the overlay over
+    /// both when shown. All of it is handed to the GPU before this returns; <see cref="Present"/> shows it.
+    /// </summary>
+    public void Render(int windowWidth, int windowHeight, RenderSystem? system, UiSystem? ui = null, DebugOverlay? overlay = null)
     {
-        if (system is null)
+        var layout = LayoutFor(windowWidth, windowHeight);
+        Layout = layout;
+        Batches = 0;
+        var clear = system?.DrawList.ClearColor.ToBytes() ?? default;
+        _target.Begin(layout, new RaylibColor(clear.R, clear.G, clear.B, (byte)255));
+        if (system is null || layout.IsEmpty)
         {
+            _target.EndDrawing();
             return;
         }
 
-        var list = system.DrawList;
-        var view = list.View;
-        Raylib.BeginTextureMode(_target);
-        var clear = list.ClearColor.ToBytes();
-        Raylib.ClearBackground(new RaylibColor(clear.R, clear.G, clear.B, (byte)255));
+        // Sprites are sampled pixel for pixel at whole scales; between them smoothly, from half a texel inside each
+        // frame so neighbouring frames of the sheet never bleed in.
+        _textures.Smooth = layout.SmoothScale;
+        _texelInset = layout.SmoothScale ? 0.5f : 0f;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawCalls = 0;
+        Raylib.BeginMode2D(new Camera2D(new Vector2(layout.OffsetX, layout.OffsetY), Vector2.Zero, 0f, layout.Scale));
+        DrawWorld(system);
+        if (ui is not null)
+        {
+            _ui.Draw(ui.DrawList, system.Textures, _fonts, layout);
+            Batches += _ui.Batches;
+        }
+
+        if (overlay is { Visible: true })
+        {
+            overlay.DrawWorld(system);
+            Raylib.EndMode2D();
+            overlay.DrawPanel(system, layout, Batches);
+        }
+        else
+        {
+            Raylib.EndMode2D();
+        }
+
+        Raylib.EndBlendMode();
+        _target.EndDrawing();
+    }
+
+    /// <summary>Shows the frame in the window, fitted with bars where the window's shape differs.</summary>
+    public void Present() => _target.Present();
+
+    private void DrawWorld(RenderSystem system)
+    {
+        var list = system.DrawList;
+        var view = list.View;
         _batchState = long.MinValue;
         var blend = DrawBlend.Alpha;
         for (int i = 0; i < list.Count; i++)
@@ -112,47 +160,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             SetBlend(DrawBlend.Alpha);
         }
-
-        if (ui is not null)
-        {
-            _ui.Draw(ui.DrawList, system.Textures, _fonts);
-            DrawCalls += _ui.DrawCalls;
-        }
-
-        if (overlay is { Visible: true })
-        {
-            overlay.Draw(system, DrawCalls);
-        }
-
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
-    /// <summary>Shows the render texture in the window, fitted with bars where the window's shape differs.</summary>
-    public void Present(in ViewportFit fit)
-    {
-        // Whole-number scales keep every design pixel crisp; anything else is smoothed rather than uneven.
-        float scale = fit.Scale;
-        var filter = scale >= 1f && MathF.Abs(scale - MathF.Round(scale)) < 1e-3f ? TextureFilter.Point : TextureFilter.Bilinear;
-        if (filter != _presentFilter)
-        {
-            _presentFilter = filter;
-            Raylib.SetTextureFilter(_target.Texture, filter);
-        }
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibColor.Black);
-
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, DesignWidth, -DesignHeight);
-        var destination = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, RaylibColor.White);
-        Raylib.EndDrawing();
-    }
-
-    /// <summary>Writes the last rendered frame, at 1920x1080, as a PNG. Logs and returns false when it cannot.</summary>
+    /// <summary>Writes the last frame drawn into a texture (1920x1080 with <see cref="DesignSize"/>) as a PNG. Logs and returns false when it cannot.</summary>
     public bool SaveScreenshot(string path, Logger log)
     {
+        if (!_target.HasTexture)
+        {
+            log.Error($"Screenshot could not be taken: the frame was drawn straight into the window, not at the design size ({path})");
+            return false;
+        }
+
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
@@ -193,7 +211,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _disposed = true;
             _fonts?.Dispose();
             _textures.Dispose();
-            Raylib.UnloadRenderTexture(_target);
+            _target.Dispose();
         }
     }
 
@@ -247,13 +265,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _batchState = long.MinValue;
     }
 
-    /// <summary>Counts a draw call whenever the texture or primitive changes: where raylib's batch must split.</summary>
+    /// <summary>Counts a batch whenever the texture or primitive changes: where raylib's batch must split.</summary>
     private void Batch(long state)
     {
         if (state != _batchState)
         {
             _batchState = state;
-            DrawCalls++;
+            Batches++;
         }
     }
 
@@ -281,7 +299,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         float width = item.Size.X * pixels;
         float height = item.Size.Y * pixels;
-        var source = new Rectangle(item.SourceX, item.SourceY, item.SourceWidth, item.SourceHeight);
+        // A negative source size mirrors the picture; its left and top stay where they are.
+        float inset = _texelInset;
+        var source = new Rectangle(
+            item.SourceX + inset,
+            item.SourceY + inset,
+            item.SourceWidth - (MathF.CopySign(2f * inset, item.SourceWidth)),
+            item.SourceHeight - (MathF.CopySign(2f * inset, item.SourceHeight)));
         var destination = new Rectangle(position.X, position.Y, width, height);
 
         // The pivot counts up from the bottom; raylib's origin counts down from the top.

@@ -15,7 +15,36 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<int> _versions = [];
     private readonly Logger _log;
 
+    private bool _smooth;
+
     public TextureCache(Logger log) => _log = log;
+
+    /// <summary>
+    /// Nearest-pixel sampling (false) keeps sprites crisp where a sprite pixel is a whole number of screen pixels;
+    /// smooth sampling (true) keeps them even where it is not. Applies to every texture, loaded or to come.
+    /// </summary>
+    public bool Smooth
+    {
+        get => _smooth;
+        set
+        {
+            if (value == _smooth)
+            {
+                return;
+            }
+
+            _smooth = value;
+            foreach (var texture in _textures)
+            {
+                if (texture.Id != 0)
+                {
+                    Raylib.SetTextureFilter(texture, Filter);
+                }
+            }
+        }
+    }
+
+    private TextureFilter Filter => _smooth ? TextureFilter.Bilinear : TextureFilter.Point;
 
     /// <summary>Textures loaded so far.</summary>
     public int Count => _textures.Count;
@@ -89,9 +118,7 @@ internal sealed unsafe class TextureCache : IDisposable
             return default;
         }
 
-        // Sprites are drawn at design size: nearest-pixel sampling keeps them crisp and keeps neighbouring frames
-        // of the sheet from bleeding into each other's edges.
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(texture, Filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -7,8 +7,8 @@ namespace Yamakaze.Desktop;
 
 /// <summary>
 /// Draws the UI's draw list over the game picture, in order: flat and sprite quads, nine-slice panels and text runs,
-/// each cut to its clip box by the scissor. Raylib batches consecutive quads of one texture, so a frame costs one
-/// draw call per change of texture or clip box (<see cref="DrawCalls"/>).
+/// each cut to its clip box by the scissor (the box scaled to the frame's target pixels). Raylib batches consecutive
+/// quads of one texture, so a frame costs one batch per change of texture or clip box (<see cref="Batches"/>).
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -16,7 +16,8 @@ internal sealed class UiRenderer
     private readonly Action<uint> _batch;
     private uint _batchState;
     private bool _scissor;
-    private (int X, int Y, int Width, int Height) _scissorBox;
+    private PixelBox _scissorBox;
+    private FrameLayout _layout;
 
     public UiRenderer(TextureCache textures)
     {
@@ -24,12 +25,14 @@ internal sealed class UiRenderer
         _batch = Batch;
     }
 
-    /// <summary>Draw calls of the last UI drawn.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Batches of the last UI drawn.</summary>
+    public int Batches { get; private set; }
 
-    public void Draw(UiDrawList list, TextureTable table, FontAtlas? fonts)
+    /// <summary>Draws the list in design pixels (the caller's view matrix scales them to <paramref name="layout"/>'s target).</summary>
+    public void Draw(UiDrawList list, TextureTable table, FontAtlas? fonts, in FrameLayout layout)
     {
-        DrawCalls = 0;
+        Batches = 0;
+        _layout = layout;
         _batchState = uint.MaxValue;
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
@@ -57,8 +60,7 @@ internal sealed class UiRenderer
 
         if (_scissor)
         {
-            Raylib.EndScissorMode();
-            _scissor = false;
+            EndClip();
         }
     }
 
@@ -101,8 +103,7 @@ internal sealed class UiRenderer
         {
             if (_scissor)
             {
-                Raylib.EndScissorMode();
-                _scissor = false;
+                EndClip();
                 _batchState = uint.MaxValue;
             }
 
@@ -110,21 +111,32 @@ internal sealed class UiRenderer
         }
 
         var clip = command.Clip;
-        int left = Math.Clamp((int)MathF.Floor(clip.X), 0, (int)UiSystem.DesignWidth);
-        int top = Math.Clamp((int)MathF.Floor(clip.Y), 0, (int)UiSystem.DesignHeight);
-        int right = Math.Clamp((int)MathF.Ceiling(clip.Right), left, (int)UiSystem.DesignWidth);
-        int bottom = Math.Clamp((int)MathF.Ceiling(clip.Bottom), top, (int)UiSystem.DesignHeight);
-        var wanted = (left, top, right - left, bottom - top);
+        var wanted = _layout.DesignToTarget(clip.X, clip.Y, clip.Width, clip.Height);
         if (_scissor && wanted == _scissorBox)
         {
             return;
         }
 
         // Raylib flushes its batch when the scissor changes.
-        Raylib.BeginScissorMode(wanted.left, wanted.top, wanted.Item3, wanted.Item4);
+        Raylib.BeginScissorMode(wanted.X, wanted.Y, wanted.Width, wanted.Height);
         _scissor = true;
         _scissorBox = wanted;
         _batchState = uint.MaxValue;
+    }
+
+    /// <summary>Back to the frame's own clip: the shown box of a window with bars, else none.</summary>
+    private void EndClip()
+    {
+        _scissor = false;
+        if (_layout.HasBars)
+        {
+            var shown = _layout.Shown;
+            Raylib.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void Batch(uint texture)
@@ -132,7 +144,7 @@ internal sealed class UiRenderer
         if (texture != _batchState)
         {
             _batchState = texture;
-            DrawCalls++;
+            Batches++;
         }
     }
 }

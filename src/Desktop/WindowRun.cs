@@ -36,19 +36,30 @@ internal static class WindowRun
         }
 
         using var sound = RaylibAudioOutput.Open(engine.GetSystem<AudioSystem>());
-        var overlay = new DebugOverlay();
+
+        // A screenshot is of the whole design picture, so a run that takes one draws at 1920x1080 throughout.
+        renderer.DesignSize = options.ScreenshotPath is not null;
+        if (options.GpuFinish && !GpuFinish.Load())
+        {
+            log.Warning("--gpu-finish: this OpenGL library has no glFinish; the frame figures are not split exactly");
+        }
+
+        var timings = new FrameTimings();
+        var overlay = new DebugOverlay { Timings = timings, GpuFinish = options.GpuFinish };
+        var allocations = new SteadyAllocations();
         var fit = GameWindow.Fit;
         Action<DeviceState> readDevices = d => DeviceReader.Read(d, fit);
         int? limit = options.FrameLimit;
         long frames = 0;
-        long drawCalls = 0;
-        double realSeconds = 0;
-        double workSeconds = 0;
+        long clockStart = Stopwatch.GetTimestamp();
+        long previousEnd = clockStart;
         while (!GameWindow.CloseRequested)
         {
             GameWindow.HandleFullscreenKeys();
+            int width = GameWindow.Width;
+            int height = GameWindow.Height;
             fit = GameWindow.Fit;
-            system?.SetScreenSize(GameWindow.Width, GameWindow.Height);
+            system?.SetScreenSize(width, height);
             long started = Stopwatch.GetTimestamp();
             input.Feed(frames, devices, input.Replaying ? null : readDevices);
             engine.Frame(input.FixedFrames ? HeadlessHost.FrameSeconds : GameWindow.FrameSeconds);
@@ -56,15 +67,25 @@ internal static class WindowRun
             // Fixed frames are paced at 60 a second, so a replay plays at the speed it was recorded.
             window.ApplyFrameRate(input.FixedFrames ? FixedFrameRate : engine.Time.TargetFrameRate);
             ToggleOverlay(engine, overlay, system);
+            long engineDone = Stopwatch.GetTimestamp();
 
-            renderer.Render(system, ui, overlay);
-            overlay.WorkSeconds = (float)Stopwatch.GetElapsedTime(started).TotalSeconds;
-            renderer.Present(fit);
-            overlay.FrameSeconds = GameWindow.FrameSeconds;
+            overlay.NowSeconds = Stopwatch.GetElapsedTime(clockStart, engineDone).TotalSeconds;
+            renderer.Render(width, height, system, ui, overlay);
+            if (options.GpuFinish)
+            {
+                GpuFinish.Wait();
+            }
+
+            long submitted = Stopwatch.GetTimestamp();
+            renderer.Present();
+            long presented = Stopwatch.GetTimestamp();
+            timings.Add(
+                Stopwatch.GetElapsedTime(clockStart, presented).TotalSeconds,
+                new FramePhases(Seconds(previousEnd, presented), Seconds(started, engineDone), Seconds(engineDone, submitted), Seconds(submitted, presented)),
+                renderer.Batches);
+            previousEnd = presented;
             frames++;
-            drawCalls += renderer.DrawCalls;
-            realSeconds += GameWindow.FrameSeconds;
-            workSeconds += overlay.WorkSeconds;
+            allocations.AfterFrame(frames, log);
             if (engine.QuitRequested || frames >= limit)
             {
                 break;
@@ -73,15 +94,30 @@ internal static class WindowRun
 
         bool ok = input.Finish(engine, log);
         ok &= options.ScreenshotPath is null || renderer.SaveScreenshot(options.ScreenshotPath, log);
-        if (frames > 0)
-        {
-            log.Info(FormattableString.Invariant(
-                $"Drew {frames} frames in the window: {realSeconds * 1000.0 / frames:0.00} ms a frame ({frames / Math.Max(realSeconds, 1e-9):0.0} fps), engine and drawing {workSeconds * 1000.0 / frames:0.00} ms, {(double)drawCalls / frames:0.#} draw calls"));
-        }
+        LogFigures(timings, renderer.Layout, options.GpuFinish, log);
 
         // Quit before the window goes, so the store is committed even if closing the window fails.
         engine.Quit();
         return ok ? ExitCode.Success : ExitCode.Failure;
+    }
+
+    private static double Seconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalSeconds;
+
+    /// <summary>The end-of-run line: the mean of each phase of a frame, and the batches.</summary>
+    private static void LogFigures(FrameTimings timings, in FrameLayout layout, bool gpuFinish, Logger log)
+    {
+        long frames = timings.Frames;
+        if (frames == 0)
+        {
+            return;
+        }
+
+        var t = timings.Totals;
+        double ms = 1000.0 / frames;
+        string target = layout.Direct ? "in the window" : "a texture";
+        string gpu = gpuFinish ? "the GPU finished before present" : "present includes waiting for the GPU";
+        log.Info(FormattableString.Invariant(
+            $"Drew {frames} frames in a {layout.WindowWidth}x{layout.WindowHeight} window at {layout.TargetWidth}x{layout.TargetHeight} ({target}): {t.Frame * ms:0.00} ms a frame ({frames / Math.Max(t.Frame, 1e-9):0.0} fps); engine {t.Engine * ms:0.00} ms, submit {t.Submit * ms:0.00} ms, present {t.Present * ms:0.00} ms ({gpu}); {(double)timings.Batches / frames:0.#} batches"));
     }
 
     /// <summary>F3, as the game's devices report it (so a replayed input file can show the overlay too).</summary>

@@ -20,7 +20,7 @@ public sealed class DesktopOptionsTests
         string[] args =
         [
             "--scene", "Q1_Forest", "--headless", "--frames", "120", "--screenshot", "out/shot.png",
-            "--input", "walk.txt", "--record", "rec.txt", "--log", "run.log", "--data-dir", "saves", "--touch",
+            "--input", "walk.txt", "--record", "rec.txt", "--log", "run.log", "--data-dir", "saves", "--touch", "--gpu-finish",
         ];
 
         Assert.True(DesktopOptions.TryParse(args, out var options, out string error), error);
@@ -34,6 +34,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("run.log", options.LogPath);
         Assert.Equal("saves", options.DataDirectory);
         Assert.True(options.Touch);
+        Assert.True(options.GpuFinish);
         Assert.False(options.Validate);
     }
 
