@@ -36,6 +36,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public FontMetrics Metrics => _metrics;
 
+    /// <summary>Screen pixels per design pixel in the frame being drawn (1 at 1920x1080).</summary>
+    public float TargetScale { get; set; } = 1f;
+
     /// <summary>Loads every font at every size and checks each glyph; each dropped glyph is one ERROR line.</summary>
     public static FontAtlas Load(FontMetrics metrics, Logger log)
     {
@@ -141,8 +144,10 @@ internal sealed unsafe class FontAtlas : IDisposable
             return;
         }
 
+        // Glyphs come from the atlas nearest the size they appear at on screen, not in design pixels.
         float faceSize = size * _metrics.FaceScale[glyph.Face];
-        int tier = TierFor(faceSize);
+        float pixels = TargetScale;
+        int tier = TierFor(faceSize * pixels);
         ref readonly var font = ref sizes[tier];
         if (glyph.Index >= font.GlyphCount)
         {
@@ -164,17 +169,20 @@ internal sealed unsafe class FontAtlas : IDisposable
         float ascent = (int)(_metrics.FaceAscent[glyph.Face] * tierSize);
         float glyphTop = info.OffsetY - ascent;
         var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
-        // Glyphs drawn at their atlas size sit on whole pixels, so they stay sharp; scaled ones keep their exact place,
-        // which spaces letters evenly. Lines always sit on whole pixels.
+        // Glyphs drawn at their atlas size sit on whole screen pixels, so they stay sharp; scaled ones keep their exact
+        // place, which spaces letters evenly. Lines always sit on whole screen pixels.
         float left = x + ((info.OffsetX - pad) * scale);
         var destination = new Rectangle(
-            MathF.Abs(scale - 1f) < 0.01f ? MathF.Round(left) : left,
-            MathF.Round(baseline) + MathF.Round((glyphTop - pad) * scale),
+            MathF.Abs((scale * pixels) - 1f) < 0.01f ? OnPixel(left, pixels) : left,
+            OnPixel(baseline, pixels) + OnPixel((glyphTop - pad) * scale, pixels),
             source.Width * scale,
             source.Height * scale);
         batch(font.Texture.Id);
         Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0f, tint);
     }
+
+    /// <summary>A design coordinate moved to the nearest whole screen pixel, at <paramref name="pixels"/> screen pixels per design pixel.</summary>
+    private static float OnPixel(float design, float pixels) => MathF.Round(design * pixels) / pixels;
 
     /// <summary>The smallest atlas at least as large as the size (so glyphs are scaled down, never blown up), else the largest.</summary>
     private int TierFor(float size)

@@ -50,9 +50,9 @@ internal readonly record struct FrameLayout
     /// <summary>True when a design pixel is not a whole number of target pixels, so sprites need smooth sampling.</summary>
     public bool SmoothScale => !IsWhole(Scale);
 
-    /// <summary>True when the texture goes into the window at a whole scale (1, 2, 3...), pixel for pixel.</summary>
+    /// <summary>True when the frame's texture goes into the window at a whole scale (1, 2, 3...), pixel for pixel.</summary>
     public bool WholePresentScale =>
-        TargetWidth > 0 && Shown.Width % TargetWidth == 0 && Shown.Height % TargetHeight == 0 && Shown.Width / TargetWidth == Shown.Height / TargetHeight;
+        !Direct && TargetWidth > 0 && Shown.Width % TargetWidth == 0 && Shown.Height % TargetHeight == 0 && Shown.Width / TargetWidth == Shown.Height / TargetHeight;
 
     /// <summary>
     /// Chooses the layout for a window of <paramref name="windowWidth"/> x <paramref name="windowHeight"/>.

@@ -98,6 +98,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // frame so neighbouring frames of the sheet never bleed in.
         _textures.Smooth = layout.SmoothScale;
         _texelInset = layout.SmoothScale ? 0.5f : 0f;
+        if (_fonts is not null)
+        {
+            _fonts.TargetScale = layout.Scale;
+        }
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.BeginMode2D(new Camera2D(new Vector2(layout.OffsetX, layout.OffsetY), Vector2.Zero, 0f, layout.Scale));
