@@ -65,6 +65,8 @@ public static class GameSetup
 
         // Texts and services.
         types.RegisterAsset<LocalizedTextTable>();
+        types.RegisterAsset<SettingResolusion>();
+        types.RegisterComponent<OptionUI>();
         if (engine.GetSystem<TextCatalog>() is { } texts)
         {
             texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_JP));
@@ -84,6 +86,12 @@ public static class GameSetup
         types.RegisterComponent<GoogleAdsBanner>();
         types.RegisterComponent<GoogleAdsInterstitial>();
         types.RegisterComponent<GoogleAdsReward>();
+
+        // The shipped resolution and frame-rate setting takes effect as it loads.
+        if (engine.Content.Paths.TryResolve(SettingResolusion.k_ShippedPath, out var settingFile, out _) && File.Exists(settingFile))
+        {
+            engine.Content.Load<SettingResolusion>(SettingResolusion.k_ShippedPath);
+        }
     }
 
     private static void InstallCharacters(Engine engine)

@@ -46,6 +46,12 @@ public sealed class RenderSystem : IEngineSystem
 
     public int ScreenHeight { get; private set; } = (int)Camera.DesignHeight;
 
+    /// <summary>
+    /// The most pixels of height the picture is drawn at (0: no cap); the backend draws into a target no taller,
+    /// keeping the window's shape, and scales it up. Set by the game's resolution setting.
+    /// </summary>
+    public int ResolutionCap { get; set; }
+
     /// <summary>Where the design screen sits in the window.</summary>
     public ViewportFit Viewport { get; private set; } = ViewportFit.Fit(Camera.DesignWidth, Camera.DesignHeight);
 

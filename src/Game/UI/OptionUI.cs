@@ -1,0 +1,154 @@
+using Yamakaze.Game.Characters;
+using Yamakaze.Game.Core;
+using Yamakaze.Platform.Audio;
+using Yamakaze.Platform.Scenes;
+using Yamakaze.Platform.UI;
+
+namespace Yamakaze.Game.UI;
+
+/// <summary>
+/// The pause menu's content: a main page (resume, give up the quest or go back to the title, game information) and a
+/// settings page with the music and effect volumes. The sliders work in the mixer's decibels (0 is the unchanged
+/// level); a change goes to the mixer and into the settings at once, and leaving the settings page saves them.
+/// </summary>
+public sealed class OptionUI : Component
+{
+    public const string k_MusicParameter = "MusicVolume";
+    public const string k_EffectsParameter = "SFXMasterVolume";
+
+    public SceneObject? MainMenu;
+
+    public SceneObject? SettingMenu;
+
+    public Slider? MusicVolSlider;
+
+    public Slider? SeVolSlider;
+
+    public Button? GameExitButton;
+
+    public Button? QuestExitButton;
+
+    public LocalizedTextTable? textQuitGameMessage;
+
+    public LocalizedTextTable? textQuitQuestMessage;
+
+    private AudioMixer? m_audioMixer;
+
+    /// <summary>The game's mixer; the engine's own unless a test sets another.</summary>
+    public AudioMixer? audioMixer
+    {
+        get => m_audioMixer ??= Engine.GetSystem<AudioSystem>()?.Mixer;
+        set => m_audioMixer = value;
+    }
+
+    protected override void OnEnable()
+    {
+        var hub = StaticObject.Instance;
+        bool inQuest = hub is { IsInQuest: true };
+        GameExitButton?.SceneObject.SetActive(!inQuest);
+        QuestExitButton?.SceneObject.SetActive(inQuest);
+        if (inQuest && QuestExitButton is not null)
+        {
+            var quest = hub!.CurrentQuest!;
+            bool mustClearFirst = quest.DisableExitBeforeClear && !(SaveData.Instance?.IsClearQuest(quest.Prefix) ?? false);
+            QuestExitButton.interactable = !mustClearFirst;
+        }
+    }
+
+    protected override void Start() => ShowSavedVolumes();
+
+    /// <summary>The player's unpause: only while the game is stopped.</summary>
+    public void ExitPause()
+    {
+        if (Time.TimeScale > 0f)
+        {
+            return;
+        }
+
+        if (PlayerCharacter.PlayerInstance is { } player)
+        {
+            player.Unpause();
+            return;
+        }
+
+        // A menu scene without a hero: the same steps.
+        InGameUI.Existing?.ClosePauseMenu();
+        Time.TimeScale = 1f;
+        PlayerInput.Instance?.GainControlType(PlayerInput.InputDisableFlags.Player);
+    }
+
+    public void ReturnToTitle() =>
+        InGameUI.Existing?.OpenPopupWindow(textQuitGameMessage, OnReturnToTitlePopupResult, PopupWindow.ButtonFlags.OkCancel);
+
+    public void OnReturnToTitlePopupResult(PopupWindow.ButtonFlags flags)
+    {
+        if (PopupWindow.IsOk(flags))
+        {
+            ExitPause();
+            InGameUI.Existing?.BackToTitle();
+        }
+    }
+
+    public void EndQuest() =>
+        InGameUI.Existing?.OpenPopupWindow(textQuitQuestMessage, OnEndQuestPopupResult, PopupWindow.ButtonFlags.OkCancel);
+
+    public void OnEndQuestPopupResult(PopupWindow.ButtonFlags flags)
+    {
+        if (PopupWindow.IsOk(flags))
+        {
+            ExitPause();
+            InGameUI.Existing?.DiscontinueQuest(false, InGameUI.k_HubScene);
+        }
+    }
+
+    public void ChangeToSettingMenu()
+    {
+        SettingMenu?.SetActive(true);
+        MainMenu?.SetActive(false);
+    }
+
+    public void ChangeToMainMenu()
+    {
+        SettingMenu?.SetActive(false);
+        MainMenu?.SetActive(true);
+        SaveData.Instance?.Save();
+    }
+
+    public void SetBGM(float volume)
+    {
+        audioMixer?.SetFloat(k_MusicParameter, volume);
+        if (SaveData.Instance is { } save)
+        {
+            save.VolumeMusic = volume;
+        }
+    }
+
+    public void SetSE(float volume)
+    {
+        audioMixer?.SetFloat(k_EffectsParameter, volume);
+        if (SaveData.Instance is { } save)
+        {
+            save.VolumeSe = volume;
+        }
+    }
+
+    public void SetDefaultSounds()
+    {
+        SetBGM(0f);
+        SetSE(0f);
+        ShowSavedVolumes();
+    }
+
+    public void OpenGameInfo() => InGameUI.Existing?.OpenGameInfo();
+
+    private void ShowSavedVolumes()
+    {
+        if (SaveData.Instance is not { } save)
+        {
+            return;
+        }
+
+        MusicVolSlider?.SetValueWithoutNotify(save.VolumeMusic);
+        SeVolSlider?.SetValueWithoutNotify(save.VolumeSe);
+    }
+}
