@@ -35,6 +35,7 @@ public sealed partial class PlayerCharacter
     public override void Update()
     {
         base.Update();
+        UpdateHurtFlash(Time.DeltaTime);
         if (UpdatePause())
         {
             return;

@@ -343,6 +343,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
 
         base.Damage(damager, damageable);
         refDamageable?.EnableInvulnerability();
+        StartHurtPause();
     }
 
     public override SceneObject GetFootPivot() => FootPivot ?? SceneObject;

@@ -1,0 +1,52 @@
+namespace Yamakaze.SoundGen;
+
+/// <summary>
+/// The hero's hurt: a body thump under a short voiced grunt (a falling pitch through two vowel formants), so a hit
+/// reads as pain rather than as an interface beep.
+/// </summary>
+internal static class HeroHurt
+{
+    public static void Write(Output output) => output.Sfx("HeroHurt", Make(), volume: 0.9f);
+
+    private static Signal Make()
+    {
+        const double seconds = 0.34;
+        int frames = Signal.Frames(seconds);
+
+        // The voice: a buzzy pulse, pitch falling from 260 to 170 Hz, shaped by the "a" and "u" formants.
+        var voice = new float[frames];
+        double phase = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            double t = i / (double)Signal.Rate;
+            double x = t / seconds;
+            double pitch = 260 - (90 * x) + (6 * Math.Sin(2 * Math.PI * 24 * t));
+            phase += pitch / Signal.Rate;
+            double saw = (2 * (phase - Math.Floor(phase))) - 1;
+            double envelope = Math.Min(1, t / 0.012) * Math.Pow(1 - x, 1.6);
+            voice[i] = (float)(saw * envelope);
+        }
+
+        var low = (float[])voice.Clone();
+        Instruments.BandPass(low, 700f, 1.4f);
+        Instruments.BandPass(voice, 1150f, 1.6f);
+
+        // The thump: low noise that dies in a tenth of a second.
+        var random = new Random(77);
+        var data = new float[frames];
+        double thumpPhase = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            double t = i / (double)Signal.Rate;
+            thumpPhase += 2 * Math.PI * (110 - (50 * Math.Min(1, t / 0.1))) / Signal.Rate;
+            double thump = (Math.Sin(thumpPhase) + (0.4 * ((random.NextDouble() * 2) - 1))) * Math.Exp(-t * 30);
+            data[i] = (float)((0.9 * low[i]) + (0.6 * voice[i]) + (0.8 * thump));
+        }
+
+        var signal = new Signal(frames);
+        Array.Copy(data, signal.Data, frames);
+        signal.FadeEdges(24, 480);
+        signal.Normalize(0f, -3f);
+        return signal;
+    }
+}
