@@ -1,6 +1,7 @@
 using System.Text;
 using Yamakaze.Game;
 using Yamakaze.Game.Characters;
+using Yamakaze.Game.Core;
 using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Services;
@@ -82,6 +83,11 @@ internal static class DesktopApp
         using var engine = new Engine(new EngineOptions { Log = log, Store = store, DevelopmentBuild = IsDebugBuild });
         Install(engine);
         ConnectServices(engine, store.DirectoryPath);
+        if (options.SceneGiven && engine.GetSystem<LaunchSettings>() is { } launch)
+        {
+            launch.StartScene = options.Scene;
+        }
+
         log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}");
 
         // Real glyph metrics before anything is laid out, so headless runs lay text out as the window draws it.

@@ -31,6 +31,9 @@ internal sealed class DesktopOptions
 
     public string Scene { get; private set; } = DefaultScene;
 
+    /// <summary>True when the command line named the start scene.</summary>
+    public bool SceneGiven { get; private set; }
+
     public bool Headless { get; private set; }
 
     /// <summary>Frames to run, or null to run until the window closes.</summary>
@@ -101,6 +104,7 @@ internal sealed class DesktopOptions
                     }
 
                     parsed.Scene = scene;
+                    parsed.SceneGiven = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out string frames, out error))

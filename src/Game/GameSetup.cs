@@ -30,6 +30,8 @@ public static class GameSetup
         types.RegisterComponent<GameFlag>();
         types.RegisterComponent<StaticChecker>();
         types.RegisterComponent<DebugSaveSetting>();
+        types.RegisterComponent<DebugQuestSetting>();
+        engine.AddSystem(new LaunchSettings());
         types.RegisterComponent<UI.TitleMenu>();
         types.RegisterAsset<GameFlagTypeTable>();
         types.RegisterAsset<GameFlagSet>();

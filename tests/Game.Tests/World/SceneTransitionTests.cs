@@ -237,4 +237,29 @@ public sealed class SceneTransitionTests : IDisposable
         Assert.False(SceneController.Transitioning);
         Assert.False(Point("To B").TransitioningObjectPresent);
     }
+
+    [Fact]
+    public void A_controller_made_with_an_initial_destination_puts_the_player_there_behind_black_and_records_no_restart_point()
+    {
+        using var world = new StageWorld();
+        world.Asset("Coordinator.json", """
+            { "object": { "name": "StaticObject", "components": [ { "type": "StaticObject" }, { "type": "SaveData" }, { "type": "AnalyticsManager" } ] } }
+            """);
+        world.Scene("Opening", Arena.Scene("""
+            { "id": 100, "name": "Scene Controller", "components": [ { "type": "SceneController", "fields": { "initialSceneTransitionDestination": 101 } } ] },
+            { "id": 101, "name": "Start", "position": [5, 0], "components": [ { "type": "SceneTransitionDestination", "fields": { "faceLeft": true,
+                "OnReachDestination": [ { "target": 102, "operation": "SetActive", "argument": false } ] } } ] },
+            { "id": 102, "name": "Reached" }
+            """).Replace("templates/StaticObject.json", "test/Coordinator.json", StringComparison.Ordinal));
+        world.Start("Opening");
+
+        Assert.Equal(5f, world.PlayerPosition.X, 0.05f);
+        Assert.True(world.Player.IsFacingLeft);
+        Assert.Null(world.Engine.Scenes.Find("Reached"));
+        var fader = ScreenFader.Instance!;
+        Assert.True(fader.BlackAlpha > 0.9f);
+        world.Host.Step(60);
+        Assert.Equal(0f, fader.BlackAlpha);
+        Assert.Equal(string.Empty, SceneController.Instance!.CurrentZoneScene);
+    }
 }
