@@ -172,6 +172,7 @@ public static class GameSetup
         types.RegisterComponent<UIAutoscroll>();
         types.RegisterComponent<MessageDialogue>();
         types.RegisterComponent<InteractOnButton2D>();
+        types.RegisterComponent<Stage.Npc>();
         types.RegisterAsset<CharacterTable>();
         types.RegisterAsset<TalkTable>();
         types.RegisterAsset<DialogueMessageTable>();

@@ -20,6 +20,9 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("musha", MushaSheet.Build),
     ("chochin", ChochinSheet.Build),
     ("tengu", TenguSheet.Build),
+    ("village_day", VillageSheet.Day),
+    ("village_night", VillageSheet.Night),
+    ("villagers", VillagerSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

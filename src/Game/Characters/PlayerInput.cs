@@ -61,6 +61,13 @@ public sealed partial class PlayerInput : InputComponent, ILateUpdatable, IDataP
         }
 
         inputType = UseTouchControls ? InputType.TouchPanel : InputType.Controller;
+
+        // The stick may live in a template the scene cannot point into (the in-game UI's touch controls).
+        if (refStick == null)
+        {
+            refStick = Engine.Scenes.FindObjectOfType<VertualStickGUI>(includeInactive: true);
+        }
+
         Pause.Prepare();
         Interact.Prepare();
         Skill.Prepare();
