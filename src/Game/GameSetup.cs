@@ -88,6 +88,7 @@ public static class GameSetup
         types.RegisterComponent<GoogleAdsBanner>();
         types.RegisterComponent<GoogleAdsInterstitial>();
         types.RegisterComponent<GoogleAdsReward>();
+        types.RegisterComponent<OpenURL>();
 
         // The shipped resolution and frame-rate setting takes effect as it loads.
         if (engine.Content.Paths.TryResolve(SettingResolusion.k_ShippedPath, out var settingFile, out _) && File.Exists(settingFile))

@@ -48,6 +48,49 @@ public sealed class ShareAndAddressTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("https://example.com@other.host/", "names a user before the host")]
+    [InlineData("https://user:pass@example.com/", "names a user before the host")]
+    [InlineData("http://localhost:8080/admin", "this computer or a private network")]
+    [InlineData("http://LOCALHOST./", "this computer or a private network")]
+    [InlineData("http://printer.local/", "this computer or a private network")]
+    [InlineData("http://127.0.0.1/", "this computer or a private network")]
+    [InlineData("http://127.8.9.10/", "this computer or a private network")]
+    [InlineData("http://0x7f.1/", "this computer or a private network")]
+    [InlineData("http://2130706433/", "this computer or a private network")]
+    [InlineData("http://0177.0.0.1/", "this computer or a private network")]
+    [InlineData("http://[::1]/", "this computer or a private network")]
+    [InlineData("http://[::ffff:127.0.0.1]/", "this computer or a private network")]
+    [InlineData("http://0.0.0.0/", "this computer or a private network")]
+    [InlineData("http://10.1.2.3/", "this computer or a private network")]
+    [InlineData("http://172.16.0.1/", "this computer or a private network")]
+    [InlineData("http://172.31.255.255/", "this computer or a private network")]
+    [InlineData("http://192.168.1.1/", "this computer or a private network")]
+    [InlineData("http://169.254.169.254/latest/", "this computer or a private network")]
+    [InlineData("http://[fd00::1]/", "this computer or a private network")]
+    [InlineData("https://exa\u200Bmple.com/", "invisible or unknown character")]
+    [InlineData("https://example.com/\u202Etxt.exe", "invisible or unknown character")]
+    [InlineData("https://\uFEFFexample.com/", "invisible or unknown character")]
+    public void Addresses_that_mislead_or_reach_this_machine_or_a_private_network_are_refused_saying_why(string written, string reason)
+    {
+        var address = System.Text.RegularExpressions.Regex.Unescape(written);
+        Assert.False(_services.Addresses.Open(address));
+        Assert.Empty(_browser.Opened);
+        var warning = Assert.Single(_host.Log.Warnings);
+        Assert.Contains(reason, warning.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("http://172.32.0.1/")]
+    [InlineData("http://11.0.0.1/")]
+    [InlineData("https://ex.localhost.example.com/")]
+    [InlineData("https://[2001:db8::1]/")]
+    public void Public_hosts_next_to_the_private_ranges_still_open(string address)
+    {
+        Assert.True(_services.Addresses.Open(address));
+        Assert.Single(_browser.Opened);
+    }
+
     [Fact]
     public void Sharing_puts_the_text_on_the_clipboard_and_a_toast_says_so_for_a_moment()
     {
