@@ -23,6 +23,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("village_day", VillageSheet.Day),
     ("village_night", VillageSheet.Night),
     ("villagers", VillagerSheet.Build),
+    ("bossfx", BossFxSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

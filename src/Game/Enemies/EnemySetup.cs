@@ -14,6 +14,12 @@ public static class EnemySetup
         types.RegisterComponent<EnemyWalkingEnemyBT>();
         types.RegisterComponent<EnemyFlyingEnemyBT>();
         types.RegisterComponent<BossDeadEffect>();
+        types.RegisterComponent<TenguBehaviour>();
+        types.RegisterComponent<TenguBT>();
+        types.RegisterComponent<AvailableMoveArea>();
+        types.RegisterComponent<EnemyGroup>();
+        types.RegisterComponent<NotifyEnemyAllClear>();
+        types.RegisterComponent<EnemyWaveSpawner>();
 
         if (engine.GetSystem<AnimationSystem>() is { } animation)
         {

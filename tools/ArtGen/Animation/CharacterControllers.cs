@@ -9,7 +9,7 @@ namespace Yamakaze.ArtGen.Animation;
 /// </summary>
 internal static class CharacterControllers
 {
-    public static IReadOnlyList<ControllerSpec> All() => [Hero(), Patrol("musha", flying: false), Patrol("chochin", flying: true), Tengu()];
+    public static IReadOnlyList<ControllerSpec> All() => [Hero(), Patrol("musha", flying: false), Patrol("chochin", flying: true), Tengu(), Typhoon()];
 
     /// <summary>
     /// The swordsman. His own code cross-fades between most states (attacks and their chain, airborne attacks,
@@ -86,9 +86,22 @@ internal static class CharacterControllers
         c.State("Arrive", "move").When("Idle", If("NextAction"));
         c.State("Attack", "attack").When("Idle", If("NextAction"));
         c.State("Hurt", "hurt").AfterPlaying("Idle");
-        c.State("Death", "death").When("Gone", If("NextAction"));
+        c.State("Death", "death").When("Gone", If("NextAction")).With("EnemyDeathSMB");
         c.State("Gone", null);
         c.FromAny("Death", If("Death"));
+        return c;
+    }
+
+    /// <summary>
+    /// The typhoon of the tengu's magic (the boss effects' sheet): it blows until its time is up, then "End" plays it
+    /// away and its last frame removes it.
+    /// </summary>
+    private static ControllerSpec Typhoon()
+    {
+        var c = new ControllerSpec("bossfx");
+        c.Event("typhoonend", 1f, "HideMagic");
+        c.State("Blow", "typhoon");
+        c.State("End", "typhoonend");
         return c;
     }
 }
