@@ -55,7 +55,11 @@ public sealed class SceneManager
         scene.AddRoot(created);
         if (parent is not null)
         {
+            // Held inactive while it joins an awake parent: it wakes with its components once they are added
+            // (the caller refreshes it), not empty now and never again.
+            created.SetActiveSelfSilently(false);
             created.Transform.SetParent(parent, keepWorldPosition: false);
+            created.SetActiveSelfSilently(true);
         }
 
         return created;

@@ -22,7 +22,9 @@ internal static class Arena
               { "template": "templates/fx/Explosion.json", "lifetime": 0.5 },
               { "template": "templates/fx/ShotHit.json", "lifetime": 0.5 },
               { "template": "templates/fx/ShotFlash.json", "lifetime": 0.25 },
-              { "template": "templates/fx/Warp.json", "lifetime": 0.5 } ] } } ] },
+              { "template": "templates/fx/Warp.json", "lifetime": 0.5 },
+              { "template": "templates/fx/CastRing.json", "lifetime": 0.5 },
+              { "template": "templates/fx/TenguGust.json", "lifetime": 0.25 } ] } } ] },
           { "id": 5, "name": "Player Input", "components": [ { "type": "PlayerInput" } ] }
           {{(hero ? $$""", { "id": 10, "template": "templates/Hero.json", "position": {{heroAt}}, "overrides": [ {{heroOverrides}} ] }""" : string.Empty)}}
           {{(objects.Length > 0 ? "," + objects : string.Empty)}}

@@ -153,6 +153,12 @@ public sealed class ContentReadingTests : IDisposable
         Assert.Equal(new Vector2(4, 2), spawned.Transform.Position);
         Assert.True(spawned.Transform.Find("Flame")!.Object.ActiveInHierarchy);
         Assert.Equal(3, Recorder.Journal.Count(e => e.StartsWith("flame:", StringComparison.Ordinal)) - 1);
+
+        // Made under an awake parent, a template wakes all its components too.
+        Recorder.Journal.Clear();
+        var child = host.Engine.Content.Instantiate("templates/Lantern.json", parent: right.Transform)!;
+        Assert.True(child.Transform.Find("Flame")!.Object.ActiveInHierarchy);
+        Assert.Equal(["flame:Awake", "flame:OnEnable"], Recorder.Journal);
     }
 
     [Fact]
