@@ -14,7 +14,7 @@ public static class Program
         Pieces.WriteAll(output);
         Ambience.WriteAll(output);
         Effects.WriteAll(output);
-        HeroHurt.Write(output);
+        HeroSounds.Write(output);
         return 0;
     }
 

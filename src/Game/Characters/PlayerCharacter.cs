@@ -141,6 +141,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
         m_StartingFacingLeft = GetFacingValue() < 0f;
         m_hasVerticalInputParameter = animator != null && animator!.HasParameter(s_HashVerticalInputPara);
         m_hasRootSpeedParameter = animator != null && animator!.HasParameter(s_HashHorizontalRootSpeedPara);
+        m_hasSwayParameter = animator != null && animator!.HasParameter(s_HashSwayPara);
         if (FlipPivot != null)
         {
             FlipPivot!.Transform.LocalScale = m_FaceLeft ? new Vector2(-1f, 1f) : Vector2.One;
@@ -152,6 +153,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
         float dt = Time.DeltaTime;
         var input = PlayerInput.Instance;
         KeepPresses(input);
+        UpdateSwayTrigger(input, dt);
 
         UpdateHitStop(dt);
         UpdateHorizontalMovement(input);

@@ -17,7 +17,8 @@ public sealed partial class PlayerInput : InputComponent, ILateUpdatable, IDataP
 
     public InputButton Interact = new(Key.E, XboxControllerButtons.Y, "Action");
 
-    public InputButton Skill = new(Key.T, XboxControllerButtons.Y, "Skill");
+    // Its own controller button: on Y (Interact's button) a sway would come out next to anyone to talk to.
+    public InputButton Skill = new(Key.T, XboxControllerButtons.RightBumper, "Skill");
 
     public InputButton MeleeAttack = new(Key.K, XboxControllerButtons.X, "Attack");
 

@@ -11,6 +11,9 @@ public sealed class SwaySMB : PlayerBaseSMB
 
     public float SwaySpeed = 10f;
 
+    protected override void OnSLStateEnter(Animator animator, in AnimatorStateInfo stateInfo, int layerIndex) =>
+        m_PlayerBehaviour?.BeginSway();
+
     protected override void OnSLStatePostEnter(Animator animator, in AnimatorStateInfo stateInfo, int layerIndex)
     {
         m_optionalBit.Reset((int)OptionalBit.StateSway);

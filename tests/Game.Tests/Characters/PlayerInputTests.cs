@@ -166,6 +166,16 @@ public sealed class PlayerInputTests : IDisposable
     }
 
     [Fact]
+    public void The_dojo_s_legend_adds_the_moves_and_says_where_escape_leads()
+    {
+        Start("""{ "id": 100, "name": "Legend", "components": [ { "type": "Canvas" }, { "type": "UiRect" }, { "type": "Label" }, { "type": "InputDisplayUI", "fields": { "pauseAction": "Back to the Title", "showMoves": true } } ] }""");
+        Assert.Equal(
+            "A - Move Left\nD - Move Right\nW - Look Up\nS - Crouch\nSpace - Jump\nK - Melee Attack\nHold K, let go - Charged Cut\n"
+            + "T - Sway (a dodge; attack cuts out of it)\nS + Space - Drop Through a Plank\nEscape - Back to the Title\n",
+            _world.Get<Platform.UI.Label>("Legend").text);
+    }
+
+    [Fact]
     public void Without_a_player_input_the_legend_says_so()
     {
         _world.Scene("Bare", """{ "objects": [ { "id": 1, "name": "Legend", "components": [ { "type": "Label" }, { "type": "InputDisplayUI" } ] } ] }""");

@@ -1,14 +1,47 @@
 namespace Yamakaze.SoundGen;
 
 /// <summary>
-/// The hero's hurt: a body thump under a short voiced grunt (a falling pitch through two vowel formants), so a hit
-/// reads as pain rather than as an interface beep.
+/// The hero's own sounds: the hurt, a body thump under a short voiced grunt (a falling pitch through two vowel
+/// formants), so a hit reads as pain rather than as an interface beep; and the sway, a quick rush of cloth.
 /// </summary>
-internal static class HeroHurt
+internal static class HeroSounds
 {
-    public static void Write(Output output) => output.Sfx("HeroHurt", Make(), volume: 0.9f);
+    public static void Write(Output output)
+    {
+        output.Sfx("HeroHurt", Hurt(), volume: 0.9f);
+        output.Sfx("HeroSway", Sway(), volume: 0.7f);
+    }
 
-    private static Signal Make()
+    /// <summary>Noise swept up and back down through a band-pass, rising fast and dying slower, with a flutter of cloth.</summary>
+    private static Signal Sway()
+    {
+        const double seconds = 0.22;
+        int frames = Signal.Frames(seconds);
+        var random = new Random(31);
+        var data = new float[frames];
+        float low = 0f;
+        float band = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            double x = i / (double)frames;
+            double centre = 500 + (2200 * Math.Sin(Math.PI * Math.Min(1, x * 1.3)));
+            float f = (float)(2 * Math.Sin(Math.PI * centre / Signal.Rate));
+            float input = (float)((random.NextDouble() * 2) - 1);
+            low += f * band;
+            float high = input - low - (0.7f * band);
+            band += f * high;
+            double envelope = Math.Min(1, x / 0.25) * Math.Pow(1 - x, 1.4) * (0.85 + (0.15 * Math.Sin(2 * Math.PI * 38 * x * seconds * 10)));
+            data[i] = (float)(band * envelope);
+        }
+
+        var signal = new Signal(frames);
+        Array.Copy(data, signal.Data, frames);
+        signal.FadeEdges(24, 480);
+        signal.Normalize(0f, -4f);
+        return signal;
+    }
+
+    private static Signal Hurt()
     {
         const double seconds = 0.34;
         int frames = Signal.Frames(seconds);
