@@ -49,7 +49,8 @@ public static class ContentValidator
         }
     }
 
-    private static void ValidateFile(Engine engine, string file, Logger log)
+    /// <summary>Reads one content file the way the game would, logging each problem (the fuzzing suite reads files one by one).</summary>
+    public static void ValidateFile(Engine engine, string file, Logger log)
     {
         var extension = Path.GetExtension(file);
         if (file.StartsWith("scenes/", StringComparison.Ordinal) && extension == ".json")
