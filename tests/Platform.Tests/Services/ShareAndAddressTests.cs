@@ -36,6 +36,25 @@ public sealed class ShareAndAddressTests : IDisposable
     [InlineData("https://example.com/\n--incognito", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
+    [InlineData("HTTPS://EXAMPLE.COM/Path", "https://example.com/Path")]
+    [InlineData("https://example.com/%0d%0aSet-Cookie", "https://example.com/%0d%0aSet-Cookie")] // escaped, so only text
+    [InlineData(" https://example.com", null)]
+    [InlineData("https://example.com/\t", null)]
+    [InlineData("https://exa mple.com", null)]
+    [InlineData("https://example.com/\u0000", null)]
+    [InlineData("https://example.com\\@evil.example/", null)]
+    [InlineData("https:\\\\evil.example", null)]
+    [InlineData("https:/\\evil.example", null)]
+    [InlineData("\\\\server\\share\\setup.exe", null)]
+    [InlineData("C:\\Windows\\System32\\calc.exe", null)]
+    [InlineData("data:text/html,<script>alert(1)</script>", null)]
+    [InlineData("vbscript:msgbox(1)", null)]
+    [InlineData("intent://scan/#Intent;scheme=zxing;end", null)]
+    [InlineData("chrome://settings", null)]
+    [InlineData("steam://run/1", null)]
+    [InlineData("https://example.com:99999/", null)]
+    [InlineData("-https://example.com", null)] // a browser flag
+    [InlineData("--new-window https://example.com", null)]
     public void Only_absolute_http_and_https_addresses_reach_the_browser_and_anything_else_is_one_warning(string? address, string? opened)
     {
         bool result = _services.Addresses.Open(address);
