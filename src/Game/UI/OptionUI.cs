@@ -11,7 +11,7 @@ namespace Yamakaze.Game.UI;
 /// settings page with the music and effect volumes. The sliders work in the mixer's decibels (0 is the unchanged
 /// level); a change goes to the mixer and into the settings at once, and leaving the settings page saves them.
 /// </summary>
-public sealed class OptionUI : Component
+public sealed class OptionUI : Component, ICancelHandler
 {
     public const string k_MusicParameter = "MusicVolume";
     public const string k_EffectsParameter = "SFXMasterVolume";
@@ -31,6 +31,14 @@ public sealed class OptionUI : Component
     public LocalizedTextTable? textQuitGameMessage;
 
     public LocalizedTextTable? textQuitQuestMessage;
+
+    /// <summary>What the keyboard and controller select when the main page opens (the resume entry).</summary>
+    public Selectable? FirstButton;
+
+    /// <summary>What they select when the settings page opens.</summary>
+    public Selectable? SettingsFirst;
+
+    private Selectable? m_previousSelection;
 
     private AudioMixer? m_audioMixer;
 
@@ -53,6 +61,44 @@ public sealed class OptionUI : Component
             bool mustClearFirst = quest.DisableExitBeforeClear && !(SaveData.Instance?.IsClearQuest(quest.Prefix) ?? false);
             QuestExitButton.interactable = !mustClearFirst;
         }
+
+        var events = Engine.GetSystem<UiSystem>()?.Events;
+        if (events is not null)
+        {
+            m_previousSelection = events.Selected;
+            SettingMenu?.SetActive(false);
+            MainMenu?.SetActive(true);
+            Select(FirstButton);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        var events = Engine.GetSystem<UiSystem>()?.Events;
+        if (events is not null)
+        {
+            var previous = m_previousSelection;
+            m_previousSelection = null;
+            events.FirstSelected = null;
+            events.SetSelected(previous is not null && !previous.IsDestroyed ? previous : null);
+        }
+    }
+
+    /// <summary>Escape or B: back from the settings page, else resume. A question over the menu answers it first.</summary>
+    public void OnCancel()
+    {
+        if (StaticObject.Instance is { } hub && (hub.ActiveEventFlags & StaticObject.EventFlags.Popup) != 0)
+        {
+            return;
+        }
+
+        if (SettingMenu is { ActiveSelf: true })
+        {
+            ChangeToMainMenu();
+            return;
+        }
+
+        ExitPause();
     }
 
     protected override void Start() => ShowSavedVolumes();
@@ -105,6 +151,7 @@ public sealed class OptionUI : Component
     {
         SettingMenu?.SetActive(true);
         MainMenu?.SetActive(false);
+        Select(SettingsFirst);
     }
 
     public void ChangeToMainMenu()
@@ -112,6 +159,16 @@ public sealed class OptionUI : Component
         SettingMenu?.SetActive(false);
         MainMenu?.SetActive(true);
         SaveData.Instance?.Save();
+        Select(FirstButton);
+    }
+
+    private void Select(Selectable? target)
+    {
+        if (Engine.GetSystem<UiSystem>()?.Events is { } events && target is not null)
+        {
+            events.SetSelected(target);
+            events.FirstSelected = target;
+        }
     }
 
     public void SetBGM(float volume)

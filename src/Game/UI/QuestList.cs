@@ -11,7 +11,7 @@ namespace Yamakaze.Game.UI;
 /// condition holds, in the order of the quest list, so a quest unlocked or cleared since the last look shows right.
 /// The rows are stacked by a vertical layout on <see cref="ContentParent"/>; the first row takes the selection.
 /// </summary>
-public sealed class QuestList : Component
+public sealed class QuestList : Component, ICancelHandler
 {
     public UiRect? ContentParent;
 
@@ -56,6 +56,20 @@ public sealed class QuestList : Component
         {
             Engine.GetSystem<UiSystem>()?.Events.SetSelected(first);
         }
+    }
+
+    /// <summary>The board's close control: closes it, and the event list that opened it goes on.</summary>
+    public void Close() => InGameUI.Existing?.CloseQuestList();
+
+    /// <summary>Escape or B on the board closes it, unless a question over it is open.</summary>
+    public void OnCancel()
+    {
+        if (StaticObject.Instance is { } hub && (hub.ActiveEventFlags & StaticObject.EventFlags.Popup) != 0)
+        {
+            return;
+        }
+
+        Close();
     }
 
     public void ClearList()

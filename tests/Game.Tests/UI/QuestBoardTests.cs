@@ -61,7 +61,15 @@ public sealed class QuestBoardTests : IDisposable
         _world.Asset(prefix + ".json", $$"""{ "type": "QuestTable", "fields": { "DisplayQuestName": "test/{{name}}.json", "SceneName": "{{scene}}", "Prefix": "{{prefix}}"{{condition}} } }""");
     }
 
-    private QuestList Board => _world.Engine.Scenes.FindObjectOfType<QuestList>(includeInactive: true)!;
+    private QuestList Board
+    {
+        get
+        {
+            var boards = new List<QuestList>();
+            _world.Engine.Scenes.FindObjectsOfType(boards, includeInactive: true);
+            return boards.Single(b => b.SceneObject.Name == "Board");
+        }
+    }
 
     private QuestListItem[] Rows()
     {
