@@ -1,0 +1,19 @@
+using Yamakaze.ReplayBot;
+
+// Plays the enemy dojo headless with a simple fighter, then writes the inputs of each fight as a replay file
+// (every fight's file is the run's inputs up to a little after that fight ended). Same build, same files.
+var root = args.Length > 0 ? args[0] : FindRepositoryRoot();
+return DojoFighter.Run(root);
+
+static string FindRepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "Yamakaze.slnx")))
+        {
+            return dir.FullName;
+        }
+    }
+
+    throw new DirectoryNotFoundException("Yamakaze.slnx not found above " + AppContext.BaseDirectory);
+}
