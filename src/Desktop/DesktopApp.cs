@@ -89,6 +89,7 @@ internal static class DesktopApp
         }
 
         log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}");
+        StartupClock.Mark("engine");
 
         // Real glyph metrics before anything is laid out, so headless runs lay text out as the window draws it.
         var fonts = FontMetrics.Create(engine);
@@ -96,6 +97,8 @@ internal static class DesktopApp
         {
             ui.GlyphMetrics = fonts;
         }
+
+        StartupClock.Mark("font metrics");
 
         try
         {
@@ -106,6 +109,7 @@ internal static class DesktopApp
                 return ExitCode.Failure;
             }
 
+            StartupClock.Mark("scene");
             var input = RunInput.Open(options, log);
             if (input is null)
             {

@@ -49,9 +49,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool _disposed;
 
     /// <summary>Loads, given the font metrics, their glyph atlases. The frame's texture is made when first needed.</summary>
-    public RaylibRenderer(Logger log, FontMetrics? fonts = null)
+    public RaylibRenderer(Logger log, FontMetrics? fonts = null, ImagePreload? images = null)
     {
-        _textures = new TextureCache(log);
+        _textures = new TextureCache(log) { Preload = images };
         _ui = new UiRenderer(_textures);
         _fonts = fonts is null ? null : FontAtlas.Load(fonts, log);
     }

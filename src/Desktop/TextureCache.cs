@@ -19,6 +19,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public TextureCache(Logger log) => _log = log;
 
+    /// <summary>Images already decoded on worker threads, taken in place of reading their files.</summary>
+    public ImagePreload? Preload { get; set; }
+
     /// <summary>
     /// Nearest-pixel sampling (false) keeps sprites crisp where a sprite pixel is a whole number of screen pixels;
     /// smooth sampling (true) keeps them even where it is not. Applies to every texture, loaded or to come.
@@ -80,6 +83,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        Preload?.Dispose();
         foreach (var texture in _textures)
         {
             if (texture.Id != 0)
@@ -100,6 +104,14 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (Preload is { } preload && preload.TryTake(sheet, out var decoded))
+        {
+            if (decoded.Width > 0)
+            {
+                texture = Raylib.LoadTextureFromImage(decoded);
+                Raylib.UnloadImage(decoded);
             }
         }
         else if (sheet.ImageFile is { } file)

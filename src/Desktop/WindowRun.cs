@@ -19,23 +19,28 @@ internal static class WindowRun
 
     public static int Run(Engine engine, DesktopOptions options, RunInput input, FontMetrics? fonts, Logger log)
     {
+        var images = ImagePreload.Start(engine.Content.Assets.Loaded<SpriteSheet>());
         using var window = GameWindow.Open(hidden: false, log);
         if (window is null)
         {
+            images.Dispose();
             engine.Quit();
             return ExitCode.Failure;
         }
 
+        StartupClock.Mark("window");
         var system = engine.GetSystem<RenderSystem>();
         var ui = engine.GetSystem<UiSystem>();
         var devices = engine.Input.Devices;
-        using var renderer = new RaylibRenderer(log, fonts);
+        using var renderer = new RaylibRenderer(log, fonts, images);
+        StartupClock.Mark("glyph atlases");
         if (engine.GetSystem<PlatformServices>() is { } services)
         {
             services.Share.Clipboard = new RaylibClipboard();
         }
 
         using var sound = RaylibAudioOutput.Open(engine.GetSystem<AudioSystem>());
+        StartupClock.Mark("sound");
 
         // A screenshot is of the whole design picture, so a run that takes one draws at 1920x1080 throughout.
         renderer.DesignSize = options.ScreenshotPath is not null;
@@ -79,12 +84,15 @@ internal static class WindowRun
             long submitted = Stopwatch.GetTimestamp();
             renderer.Present();
             long presented = Stopwatch.GetTimestamp();
-            timings.Add(
-                Stopwatch.GetElapsedTime(clockStart, presented).TotalSeconds,
-                new FramePhases(Seconds(previousEnd, presented), Seconds(started, engineDone), Seconds(engineDone, submitted), Seconds(submitted, presented)),
-                renderer.Batches);
+            var phases = new FramePhases(Seconds(previousEnd, presented), Seconds(started, engineDone), Seconds(engineDone, submitted), Seconds(submitted, presented));
+            timings.Add(Stopwatch.GetElapsedTime(clockStart, presented).TotalSeconds, phases, renderer.Batches);
             previousEnd = presented;
             frames++;
+            if (frames == 1)
+            {
+                StartupClock.FirstFramePresented(phases, log);
+            }
+
             allocations.AfterFrame(frames, log);
             if (engine.QuitRequested || frames >= limit)
             {
