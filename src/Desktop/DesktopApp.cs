@@ -4,6 +4,7 @@ using Yamakaze.Game.Characters;
 using Yamakaze.Game.Core;
 using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Services;
 using Yamakaze.Platform.Store;
 using Yamakaze.Platform.UI;
@@ -73,14 +74,42 @@ internal static class DesktopApp
     private static int Play(DesktopOptions options, string dataDirectory, Logger log)
     {
         ApplyTouch(options, log);
-        using var store = new KeyValueStore(dataDirectory, log);
+        if (options.Headless || !DisplayProbe.HasDisplay())
+        {
+            using var here = Prepare(options, dataDirectory, log);
+            return Start(here, options, window: null, log);
+        }
+
+        // Opening the window is a good part of the start: the engine is set up meanwhile on a worker thread (nothing in
+        // it is tied to a thread), and runs on this one, which owns the window, from its first frame on.
+        var preparing = Task.Run(() => Prepare(options, dataDirectory, log));
+        long opening = StartupClock.Begin();
+        var window = GameWindow.Open(hidden: false, log);
+        StartupClock.End("window (beside the engine)", opening);
+        using var prepared = preparing.GetAwaiter().GetResult();
+        prepared.Engine.MakeCurrent();
+        if (window is null)
+        {
+            prepared.Engine.Quit();
+            return ExitCode.Failure;
+        }
+
+        return Start(prepared, options, window, log);
+    }
+
+    /// <summary>The store, the engine with its services and glyph metrics, and the start scene loaded, ready for the first frame.</summary>
+    private static PreparedRun Prepare(DesktopOptions options, string dataDirectory, Logger log)
+    {
+        long began = StartupClock.Begin();
+        var store = new KeyValueStore(dataDirectory, log);
         string? saveProblem = DataFolderCheck.Problem(dataDirectory);
         if (saveProblem is not null)
         {
             log.Error($"Your progress cannot be saved: {saveProblem}. Nothing from this run will be kept; fix the folder or choose another one with --data-dir.");
         }
 
-        using var engine = new Engine(new EngineOptions { Log = log, Store = store, DevelopmentBuild = IsDebugBuild });
+        var engine = new Engine(new EngineOptions { Log = log, Store = store, DevelopmentBuild = IsDebugBuild });
+        var prepared = new PreparedRun(store, engine, saveProblem);
         Install(engine);
         ConnectServices(engine, store.DirectoryPath);
         if (options.SceneGiven && engine.GetSystem<LaunchSettings>() is { } launch)
@@ -89,7 +118,8 @@ internal static class DesktopApp
         }
 
         log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}");
-        StartupClock.Mark("engine");
+        StartupClock.End("engine", began);
+        began = StartupClock.Begin();
 
         // Real glyph metrics before anything is laid out, so headless runs lay text out as the window draws it.
         var fonts = FontMetrics.Create(engine);
@@ -98,40 +128,71 @@ internal static class DesktopApp
             ui.GlyphMetrics = fonts;
         }
 
-        StartupClock.Mark("font metrics");
-
+        prepared.Fonts = fonts;
+        StartupClock.End("font metrics", began);
+        began = StartupClock.Begin();
         try
         {
             if (!engine.Scenes.LoadScene(options.Scene))
             {
                 log.Error($"The start scene '{options.Scene}' could not be loaded");
                 engine.Quit();
-                return ExitCode.Failure;
+                return prepared;
             }
 
-            StartupClock.Mark("scene");
-            var input = RunInput.Open(options, log);
-            if (input is null)
+            StartupClock.End("scene", began);
+            prepared.Input = RunInput.Open(options, log);
+            if (prepared.Input is null)
             {
                 engine.Quit();
-                return ExitCode.Failure;
             }
-
-            int code = options.Headless
-                ? HeadlessRun.Run(engine, options, input, fonts, log)
-                : WindowRun.Run(engine, options, input, fonts, log);
-
-            // A run that could keep nothing did not do what a run is for, whatever else went well.
-            return saveProblem is null ? code : ExitCode.Failure;
+            else if (!options.Headless)
+            {
+                // The first frame then only uploads the sheets' pictures.
+                prepared.Images = ImagePreload.Start(engine.Content.Assets.Loaded<SpriteSheet>());
+            }
         }
         catch (Exception e)
         {
-            // Say what happened in the log the player or the test reads, and still commit what was
-            // saved before the fault (the store writes whole files, so this can never leave half a save).
-            log.Error($"The game stopped on an unexpected error: {e.GetType().Name}: {e.Message}", e);
-            engine.Quit();
+            Stopped(engine, e, log);
+        }
+
+        return prepared;
+    }
+
+    private static int Start(PreparedRun prepared, DesktopOptions options, GameWindow? window, Logger log)
+    {
+        var engine = prepared.Engine;
+        if (prepared.Input is not { } input)
+        {
+            window?.Dispose();
             return ExitCode.Failure;
         }
+
+        try
+        {
+            int code = options.Headless
+                ? HeadlessRun.Run(engine, options, input, prepared.Fonts, log)
+                : WindowRun.Run(engine, options, input, prepared.Fonts, log, window, prepared.TakeImages());
+
+            // A run that could keep nothing did not do what a run is for, whatever else went well.
+            return prepared.SaveProblem is null ? code : ExitCode.Failure;
+        }
+        catch (Exception e)
+        {
+            Stopped(engine, e, log);
+            return ExitCode.Failure;
+        }
+    }
+
+    /// <summary>
+    /// Says what happened in the log the player or the test reads, and still commits what was saved before the fault
+    /// (the store writes whole files, so this can never leave half a save).
+    /// </summary>
+    private static void Stopped(Engine engine, Exception e, Logger log)
+    {
+        log.Error($"The game stopped on an unexpected error: {e.GetType().Name}: {e.Message}", e);
+        engine.Quit();
     }
 
     private static void Install(Engine engine)

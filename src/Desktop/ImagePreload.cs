@@ -18,6 +18,8 @@ internal sealed class ImagePreload : IDisposable
 
     public static ImagePreload Start(IEnumerable<SpriteSheet> sheets)
     {
+        // Raylib's own INFO line for every image would drown ours (the window sets the same level when it opens).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var preload = new ImagePreload();
         foreach (var sheet in sheets)
         {

@@ -7,7 +7,8 @@ namespace Yamakaze.Desktop;
 
 /// <summary>
 /// Times the start, from the process starting to the first frame presented, split into its steps, and logs it once
-/// when the first frame is up: what a player waits through each time the game opens.
+/// when the first frame is up: what a player waits through each time the game opens. Steps may run side by side
+/// (the engine is set up while the window opens), so each is timed from its own beginning.
 /// </summary>
 internal static class StartupClock
 {
@@ -16,7 +17,7 @@ internal static class StartupClock
     private static readonly (string Name, double Milliseconds)[] s_steps = new (string, double)[MaxSteps];
     private static readonly long s_mainStarted = Stopwatch.GetTimestamp();
     private static double s_beforeMain;
-    private static long s_last;
+    private static readonly Lock s_lock = new();
     private static int s_count;
     private static bool s_reported;
 
@@ -35,19 +36,16 @@ internal static class StartupClock
             s_beforeMain = 0;
         }
 
-        s_last = s_mainStarted;
         s_count = 0;
         s_reported = false;
         Step("runtime", s_beforeMain);
     }
 
-    /// <summary>Ends the step named <paramref name="name"/>, which ran since the last one ended.</summary>
-    public static void Mark(string name)
-    {
-        long now = Stopwatch.GetTimestamp();
-        Step(name, Stopwatch.GetElapsedTime(s_last, now).TotalMilliseconds);
-        s_last = now;
-    }
+    /// <summary>The time a step begins, for <see cref="End"/>.</summary>
+    public static long Begin() => Stopwatch.GetTimestamp();
+
+    /// <summary>Ends the step named <paramref name="name"/>, which began at <paramref name="began"/>.</summary>
+    public static void End(string name, long began) => Step(name, Stopwatch.GetElapsedTime(began).TotalMilliseconds);
 
     /// <summary>The first frame is presented: logs the whole start and its steps (the first frame's own split among them), once.</summary>
     public static void FirstFramePresented(in FramePhases first, Logger log)
@@ -57,8 +55,6 @@ internal static class StartupClock
             return;
         }
 
-        Mark("first frame");
-        s_count--;
         Step("first engine frame", first.Engine * 1000.0);
         Step("first drawing", first.Submit * 1000.0);
         Step("first present", first.Present * 1000.0);
@@ -66,9 +62,12 @@ internal static class StartupClock
         double total = s_beforeMain + Stopwatch.GetElapsedTime(s_mainStarted).TotalMilliseconds;
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"Start-up: first frame presented {total:0} ms after the process started (");
-        for (int i = 0; i < s_count; i++)
+        lock (s_lock)
         {
-            text.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? ", " : string.Empty)}{s_steps[i].Name} {s_steps[i].Milliseconds:0}");
+            for (int i = 0; i < s_count; i++)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? ", " : string.Empty)}{s_steps[i].Name} {s_steps[i].Milliseconds:0}");
+            }
         }
 
         text.Append(" ms)");
@@ -77,9 +76,12 @@ internal static class StartupClock
 
     private static void Step(string name, double milliseconds)
     {
-        if (s_count < MaxSteps)
+        lock (s_lock)
         {
-            s_steps[s_count++] = (name, milliseconds);
+            if (s_count < MaxSteps)
+            {
+                s_steps[s_count++] = (name, milliseconds);
+            }
         }
     }
 }

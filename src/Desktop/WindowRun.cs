@@ -17,30 +17,37 @@ internal static class WindowRun
 {
     private const int FixedFrameRate = 60;
 
-    public static int Run(Engine engine, DesktopOptions options, RunInput input, FontMetrics? fonts, Logger log)
+    /// <summary>Runs the game in <paramref name="opened"/>, or in a window it opens when none is given.</summary>
+    public static int Run(Engine engine, DesktopOptions options, RunInput input, FontMetrics? fonts, Logger log, GameWindow? opened = null, ImagePreload? images = null)
     {
-        var images = ImagePreload.Start(engine.Content.Assets.Loaded<SpriteSheet>());
-        using var window = GameWindow.Open(hidden: false, log);
+        long opening = StartupClock.Begin();
+        using var window = opened ?? GameWindow.Open(hidden: false, log);
         if (window is null)
         {
-            images.Dispose();
+            images?.Dispose();
             engine.Quit();
             return ExitCode.Failure;
         }
 
-        StartupClock.Mark("window");
+        if (opened is null)
+        {
+            StartupClock.End("window", opening);
+        }
+
         var system = engine.GetSystem<RenderSystem>();
         var ui = engine.GetSystem<UiSystem>();
         var devices = engine.Input.Devices;
+        long atlases = StartupClock.Begin();
         using var renderer = new RaylibRenderer(log, fonts, images);
-        StartupClock.Mark("glyph atlases");
+        StartupClock.End("glyph atlases", atlases);
         if (engine.GetSystem<PlatformServices>() is { } services)
         {
             services.Share.Clipboard = new RaylibClipboard();
         }
 
+        long soundBegan = StartupClock.Begin();
         using var sound = RaylibAudioOutput.Open(engine.GetSystem<AudioSystem>());
-        StartupClock.Mark("sound");
+        StartupClock.End("sound", soundBegan);
 
         // A screenshot is of the whole design picture, so a run that takes one draws at 1920x1080 throughout.
         renderer.DesignSize = options.ScreenshotPath is not null;
