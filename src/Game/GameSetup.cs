@@ -174,6 +174,7 @@ public static class GameSetup
         types.RegisterComponent<MessageDialogue>();
         types.RegisterComponent<InteractOnButton2D>();
         types.RegisterComponent<Stage.Npc>();
+        types.RegisterComponent<PopupQuestion>();
         types.RegisterAsset<CharacterTable>();
         types.RegisterAsset<TalkTable>();
         types.RegisterAsset<DialogueMessageTable>();
