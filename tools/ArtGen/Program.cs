@@ -24,6 +24,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("village_night", VillageSheet.Night),
     ("villagers", VillagerSheet.Build),
     ("bossfx", BossFxSheet.Build),
+    ("shrine_props", ShrinePropsSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

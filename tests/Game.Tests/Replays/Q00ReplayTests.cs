@@ -1,0 +1,88 @@
+using Yamakaze.Game.Core;
+using Yamakaze.Game.Tests.Characters;
+using Yamakaze.Game.World;
+using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Hosting;
+using Yamakaze.Platform.Input;
+using Flags = Yamakaze.Game.Core.StaticObject.EventFlags;
+
+namespace Yamakaze.Game.Tests.Replays;
+
+/// <summary>
+/// The test quest Q00 played from the command line's start scene on recorded input: its opening, the trip through both
+/// zones and back, and a zone restart from the spirit pool.
+/// </summary>
+public sealed class Q00ReplayTests
+{
+    private static readonly string s_content = ContentPaths.Discover().Root;
+
+    private static StageWorld Replay(string startScene, string file, int frames)
+    {
+        var world = new StageWorld();
+        foreach (var scene in (string[])["Q00_Approach", "Q00_Shrine"])
+        {
+            world.Scene(scene, File.ReadAllText(Path.Combine(s_content, "scenes", scene + ".json")));
+        }
+
+        world.Engine.GetSystem<LaunchSettings>()!.StartScene = startScene;
+        world.Start(startScene);
+        world.Host.Script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Replays", file), world.Engine.Log);
+        world.Host.Step(frames);
+        return world;
+    }
+
+    private static List<string> Loads(StageWorld world) =>
+        [.. world.Host.Log.Entries.Where(e => e.Level == LogLevel.Info && e.Text.StartsWith("Scene '", StringComparison.Ordinal)).Select(e => e.Text)];
+
+    [Fact]
+    public void The_trip_goes_through_both_zones_and_back_after_an_opening_that_runs_once()
+    {
+        using var world = Replay("Q00_Approach", "Q00Trip.txt", 1600);
+        var coordinator = StaticObject.Instance!;
+
+        Assert.Empty(world.Host.Log.Errors);
+        Assert.Equal(["Scene 'Q00_Approach' loaded", "Scene 'Q00_Shrine' loaded", "Scene 'Q00_Approach' loaded"], Loads(world));
+        Assert.Equal("Q00", coordinator.CurrentQuest?.Prefix);
+        Assert.Equal(1, coordinator.QuestFlag!.CurrentFlagNumber);
+        Assert.True(coordinator.GetQuestSwitch().GetSwitch(StringHash.Compute("GateSeen")));
+
+        // Back at the marker beside the torii, facing back down the path; the opening did not start again.
+        Assert.Equal(39.8f, world.PlayerPosition.X, 0.05f);
+        Assert.True(world.Player.IsFacingLeft);
+        Assert.Equal(Flags.None, coordinator.ActiveEventFlags);
+        Assert.True(world.Input.HaveControl);
+        Assert.Equal(("Q00_Approach", SceneTransitionDestination.DestinationTag.B),
+            (SceneController.Instance!.CurrentZoneScene, SceneController.Instance.ZoneRestartDestinationTag));
+    }
+
+    [Fact]
+    public void The_opening_holds_the_hero_through_the_cutscene_the_look_at_the_gate_and_the_timer()
+    {
+        using var world = Replay("Q00_Approach", "Q00Trip.txt", 60);
+        var coordinator = StaticObject.Instance!;
+        Assert.Equal(Flags.Event | Flags.CutScene, coordinator.ActiveEventFlags);
+        Assert.True(world.Player.IsActiveTimeline);
+        Assert.False(world.Input.HaveControl);
+
+        world.Host.Step(400);
+        Assert.Equal(Flags.Event | Flags.Camera, coordinator.ActiveEventFlags);
+        Assert.False(world.Player.IsActiveTimeline);
+
+        world.WaitFor(() => coordinator.IsInTypeEvent(Flags.Timer), 400, "the opening's timer");
+        world.WaitFor(() => !coordinator.IsInEvent, 70, "the opening to end");
+        Assert.True(world.Input.HaveControl);
+    }
+
+    [Fact]
+    public void Falling_into_the_spirit_pool_restarts_the_zone_at_its_entrance()
+    {
+        using var world = Replay("Q00_Shrine", "Q00Restart.txt", 450);
+
+        Assert.Empty(world.Host.Log.Errors);
+        Assert.Equal(["Scene 'Q00_Shrine' loaded", "Scene 'Q00_Shrine' loaded"], Loads(world));
+        Assert.Equal(-12.2f, world.PlayerPosition.X, 0.05f);
+        Assert.Equal(0f, world.PlayerPosition.Y, 0.05f);
+        Assert.True(world.Input.HaveControl);
+        Assert.Equal("Q00", StaticObject.Instance!.CurrentQuest?.Prefix);
+    }
+}
