@@ -276,7 +276,7 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
             }
 
             m_Grounded = true;
-            if (m_GravityVerticalVel <= -fallingDeadThreshold)
+            if (m_GravityVerticalVel <= -fallingDeadThreshold && DiesOnHardLanding)
             {
                 refDamageable?.SetHealth(0f);
                 Die(null, null);
@@ -316,6 +316,9 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
     }
 
     public bool IsFalling() => m_GravityVerticalVel < 0f && !m_Grounded;
+
+    /// <summary>Whether a landing at the deadly speed kills (a player already lost in a pit is being put back instead).</summary>
+    protected virtual bool DiesOnHardLanding => true;
 
     /// <summary>Landing now would kill.</summary>
     public bool IsFallingDead() => m_GravityVerticalVel <= -fallingDeadThreshold;

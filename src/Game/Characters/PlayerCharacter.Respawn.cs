@@ -10,6 +10,15 @@ namespace Yamakaze.Game.Characters;
 public sealed partial class PlayerCharacter
 {
     private bool m_RespawnPopupOpen;
+
+    // Between falling into a dead area and being put back: the body falls on out of sight, the camera holds where
+    // the fall began, and a landing on the pit's floor does not kill (a second death would start a second respawn).
+    private bool m_lostInDeadArea;
+
+    /// <summary>True from the fall into a dead area until the player is put back.</summary>
+    public bool IsLostInDeadArea => m_lostInDeadArea;
+
+    protected override bool DiesOnHardLanding => !m_lostInDeadArea;
     private Component? m_foundUI;
     private Action<bool>? m_onResultAdsReward;
 
@@ -114,9 +123,11 @@ public sealed partial class PlayerCharacter
     {
         if (deadArea)
         {
+            m_lostInDeadArea = true;
             yield return Wait.Seconds(1f);
             yield return FadeOut();
             yield return Wait.Seconds(1f);
+            m_lostInDeadArea = false;
             Respawn(false);
             yield return FadeIn();
             base.Die(null, null);
@@ -148,9 +159,11 @@ public sealed partial class PlayerCharacter
     public IEnumerator RespawnCoroutine()
     {
         PlayerInput.Instance?.ReleaseControlType(PlayerInput.InputDisableFlags.Player, true);
+        m_lostInDeadArea = true;
         yield return Wait.Seconds(1f);
         yield return FadeOut();
         yield return Wait.Seconds(1f);
+        m_lostInDeadArea = false;
         Respawn(false);
         yield return FadeIn();
         PlayerInput.Instance?.GainControlType(PlayerInput.InputDisableFlags.Player);

@@ -9,7 +9,7 @@ namespace Yamakaze.Game.Effects;
 /// steps, by how far the frame has run past the last one. A camera that follows this point moves exactly as the drawn
 /// hero does, so the hero does not jitter against the stage at frame rates other than the step rate. A jump of more
 /// than <see cref="snapDistance"/> in one step (a respawn) is followed at once. Without a target set it follows the
-/// player's camera target.
+/// player's camera target. While the player is lost in a pit, it holds still, so the fall leaves the picture.
 /// </summary>
 public sealed class StepSmoothedFollower : Component, IFixedUpdatable, IUpdatable
 {
@@ -37,6 +37,13 @@ public sealed class StepSmoothedFollower : Component, IFixedUpdatable, IUpdatabl
     {
         target ??= PlayerCharacter.PlayerInstance?.cameraFollowTarget;
         if (target == null)
+        {
+            return;
+        }
+
+        // A player lost in a pit falls out of the picture: the camera stays where the fall began.
+        var player = PlayerCharacter.PlayerInstance;
+        if (m_started && player is { IsLostInDeadArea: true } && ReferenceEquals(target, player.cameraFollowTarget))
         {
             return;
         }
