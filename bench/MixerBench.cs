@@ -79,11 +79,11 @@ public static class MixerBench
         Measure.Print("decoder-realtime-ratio", Spread.Of(decoderRatios[^Measure.DefaultPasses..].ToArray()));
     }
 
-    /// <summary>The two streamed tracks: files under the repository, found from the working folder up.</summary>
+    /// <summary>The two streamed tracks: the game's own music, found from the working folder up.</summary>
     private static readonly string[] StreamedTracks =
     [
-        "tests/Platform.Tests/Audio/Fixtures/sweep.ogg",
-        "tests/Platform.Tests/Audio/Fixtures/sweep.ogg",
+        "content/audio/music/Stage1.ogg",
+        "content/audio/music/Boss.ogg",
     ];
 
     private static AudioClip Streamed(AudioMixer mixer, string repositoryPath)

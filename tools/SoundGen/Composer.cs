@@ -2,7 +2,8 @@ namespace Yamakaze.SoundGen;
 
 /// <summary>
 /// Writes the score of each piece: pentatonic melodies in two-bar phrases (A A' B A, closing on the root),
-/// plucked-string arpeggios and bass, flute lines, drones and drums. Each piece has its own seed.
+/// plucked-string arpeggios and bass, flute lines, drones, bells and drums. Each part is written over a stretch
+/// of the loop (a section, from bar <c>from</c> for <c>bars</c> bars) at its own place in the stereo field.
 /// </summary>
 internal static class Composer
 {
@@ -11,7 +12,7 @@ internal static class Composer
         [1.0], [0.5, 0.5], [1.0], [0.5, 0.5], [0.75, 0.25], [2.0], [1.5, 0.5],
     ];
 
-    /// <summary>One note of a melody: when (in beats from the loop start), which scale degree, how long.</summary>
+    /// <summary>One note of a melody: when (in beats from the section start), which scale degree, how long.</summary>
     public readonly record struct Note(double Beat, int Degree, double Length);
 
     /// <summary>A melody over <paramref name="bars"/> bars in phrases of two bars, ending on the root.</summary>
@@ -71,82 +72,104 @@ internal static class Composer
         return notes;
     }
 
-    private static List<Note> Vary(Random random, List<Note> phrase, int low, int high) =>
+    /// <summary>The melody with some notes of each second half moved a step: the same tune, told again.</summary>
+    public static List<Note> Vary(Random random, List<Note> phrase, int low, int high) =>
         phrase.Select((n, i) => i >= phrase.Count / 2 && random.NextDouble() < 0.4
             ? n with { Degree = Math.Clamp(n.Degree + (random.Next(2) == 0 ? -1 : 1), low, high) }
             : n).ToList();
 
-    /// <summary>Plays a melody on an instrument, in the loop (and its last bar in the introduction).</summary>
-    public static void Play(Track track, Scale scale, List<Note> melody, Func<int, double, float[]> instrument, float gain, int octave = 0)
+    /// <summary>Every other note of a melody, a few degrees up: a second voice over the first.</summary>
+    public static List<Note> Harmony(List<Note> melody, int degrees) =>
+        melody.Where((_, i) => i % 2 == 0).Select(n => n with { Degree = n.Degree + degrees }).ToList();
+
+    /// <summary>Plays a melody on an instrument from loop bar <paramref name="from"/>.</summary>
+    public static void Play(Track track, Scale scale, List<Note> melody, Func<int, double, float[]> instrument, float gain, int octave = 0, int from = 0, float pan = 0f)
     {
+        double offset = from * track.BeatsPerBar;
         foreach (var note in melody)
         {
             var sound = instrument(scale.Note(note.Degree) + (12 * octave), track.Seconds(note.Length) + 0.6);
-            track.AddInLoop(sound, note.Beat, gain);
+            track.AddInLoop(sound, offset + note.Beat, gain, pan);
         }
     }
 
-    /// <summary>Root, fifth and octave in eighths over each bar, the bar's root taken from <paramref name="roots"/>.</summary>
-    public static void Arpeggio(Track track, Scale scale, int[] roots, float gain, float brightness, int octave = -1, bool eighths = true)
+    /// <summary>An arpeggio over each bar, the bar's root taken from <paramref name="roots"/>, in eighths or quarters.</summary>
+    public static void Arpeggio(Track track, Scale scale, int[] roots, float gain, float brightness, int from, int bars, float pan, int octave = -1, bool eighths = true, int[]? shape = null)
     {
-        int[] shape = [0, 3, 5, 3, 0, 3, 5, 6];
+        shape ??= [0, 3, 5, 3, 0, 3, 5, 6];
         double step = eighths ? 0.5 : 1.0;
-        for (double beat = 0; beat < track.LoopBeats; beat += step)
+        for (double beat = 0; beat < bars * track.BeatsPerBar; beat += step)
         {
             int bar = (int)(beat / track.BeatsPerBar);
             int index = (int)Math.Round((beat % track.BeatsPerBar) / step) % shape.Length;
             int midi = scale.Note(roots[bar % roots.Length] + shape[index]) + (12 * octave);
-            track.AddInLoop(Instruments.Pluck(midi, 1.6, brightness, 0.995f), beat, gain * (index == 0 ? 1f : 0.7f));
+            // Each note leans a little left or right of the part's place, as a player's hands move.
+            float sway = (index % 2 == 0 ? -0.12f : 0.12f) + pan;
+            track.AddInLoop(Instruments.Pluck(midi, 1.6, brightness, 0.995f), (from * track.BeatsPerBar) + beat, gain * (index == 0 ? 1f : 0.7f), sway);
         }
     }
 
-    public static void Bass(Track track, Scale scale, int[] roots, float gain, int beatsBetween = 2)
+    public static void Bass(Track track, Scale scale, int[] roots, float gain, int from, int bars, int beatsBetween = 2, float pan = 0f)
     {
-        for (double beat = 0; beat < track.LoopBeats; beat += beatsBetween)
+        for (double beat = 0; beat < bars * track.BeatsPerBar; beat += beatsBetween)
         {
             int bar = (int)(beat / track.BeatsPerBar);
-            track.AddInLoop(Instruments.Pluck(scale.Note(roots[bar % roots.Length]) - 24, 2.0, 0.3f, 0.998f), beat, gain);
+            track.AddInLoop(Instruments.Pluck(scale.Note(roots[bar % roots.Length]) - 24, 2.0, 0.3f, 0.998f), (from * track.BeatsPerBar) + beat, gain, pan);
         }
     }
 
-    public static void Drone(Track track, Scale scale, int[] roots, float gain)
+    /// <summary>A held chord every two bars, spread wide: the lower voice to one side, the upper to the other.</summary>
+    public static void Drone(Track track, Scale scale, int[] roots, float gain, int from, int bars)
     {
-        for (int bar = 0; bar < track.LoopBeats / track.BeatsPerBar; bar += 2)
+        for (int bar = 0; bar < bars; bar += 2)
         {
             int root = scale.Note(roots[bar % roots.Length]) - 12;
-            var pad = Instruments.Pad([root, root + 7, root + 12], track.Seconds(2 * track.BeatsPerBar) + 1.0);
-            track.AddInLoop(pad, bar * track.BeatsPerBar, gain);
+            double seconds = track.Seconds(2 * track.BeatsPerBar) + 1.0;
+            double beat = (from + bar) * track.BeatsPerBar;
+            track.AddInLoop(Instruments.Pad([root, root + 7], seconds), beat, gain, -0.55f);
+            track.AddInLoop(Instruments.Pad([root + 12, root + 19], seconds), beat, gain * 0.7f, 0.55f);
         }
     }
 
-    /// <summary>A drum pattern: one character per half beat, 'T' taiko, 't' soft taiko, 's' small drum, 'k' clapper, '.' rest.</summary>
-    public static void Drums(Track track, string pattern, float gain)
+    /// <summary>
+    /// A drum pattern: one character per half beat, 'T' taiko, 't' soft taiko, 's' small drum, 'k' clapper,
+    /// 'b' a bell, '.' rest. The taiko stands in the middle, the small drum left, the clapper right.
+    /// With <paramref name="fill"/> the section's last bar is a roll into the next.
+    /// </summary>
+    public static void Drums(Track track, string pattern, float gain, int from, int bars, bool fill = false)
     {
         var taiko = Instruments.Taiko();
         var softTaiko = Instruments.Taiko(1.4f);
         var small = Instruments.SmallDrum();
         var clapper = Instruments.Clapper();
-        for (int step = 0; step * 0.5 < track.LoopBeats; step++)
+        var bell = Instruments.Bell(88, 2.5);
+        int steps = bars * track.BeatsPerBar * 2;
+        int fillFrom = fill ? steps - (track.BeatsPerBar * 2) : steps;
+        for (int step = 0; step < steps; step++)
         {
-            char c = pattern[step % pattern.Length];
-            var (sound, level) = c switch
+            char c = step >= fillFrom ? "tstsTsTT"[(step - fillFrom) % 8] : pattern[step % pattern.Length];
+            var (sound, level, pan) = c switch
             {
-                'T' => (taiko, 1f),
-                't' => (softTaiko, 0.55f),
-                's' => (small, 0.45f),
-                'k' => (clapper, 0.3f),
-                _ => (null, 0f),
+                'T' => (taiko, 1f, 0f),
+                't' => (softTaiko, 0.55f, 0.1f),
+                's' => (small, 0.45f, -0.4f),
+                'k' => (clapper, 0.3f, 0.45f),
+                'b' => (bell, 0.25f, 0.3f),
+                _ => (null, 0f, 0f),
             };
 
             if (sound is not null)
             {
-                track.AddInLoop(sound, step * 0.5, gain * level);
+                track.AddInLoop(sound, (from * track.BeatsPerBar) + (step * 0.5), gain * level, pan);
             }
         }
     }
 
-    /// <summary>The introduction before the loop's last bar: a drone and a few low plucks on the root.</summary>
-    public static void LeadIn(Track track, Scale scale, float gain)
+    /// <summary>
+    /// The introduction before the loop's last bar: a swelling drone, a few low plucks on the root, and the lead's
+    /// first phrase called out alone from the side it will play on.
+    /// </summary>
+    public static void Intro(Track track, Scale scale, float gain, List<Note> call, Func<int, double, float[]> lead, int leadOctave, float leadPan, float leadGain)
     {
         int beats = track.IntroBeats - track.BeatsPerBar;
         if (beats <= 0)
@@ -155,10 +178,16 @@ internal static class Composer
         }
 
         int root = scale.Note(0) - 12;
-        track.Add(Instruments.Pad([root, root + 7], track.Seconds(beats) + 1.0), 0, gain * 0.6f);
+        track.Add(Instruments.Pad([root, root + 7], track.Seconds(beats) + 1.0), 0, gain * 0.6f, -0.4f);
+        track.Add(Instruments.Pad([root + 12], track.Seconds(beats) + 1.0), track.BeatsPerBar, gain * 0.4f, 0.4f);
         for (int beat = 0; beat < beats; beat += 2)
         {
-            track.Add(Instruments.Pluck(scale.Note(beat % 4 == 0 ? 0 : 3), 1.8, 0.5f), beat, gain);
+            track.Add(Instruments.Pluck(scale.Note(beat % 4 == 0 ? 0 : 3), 1.8, 0.5f), beat, gain, 0.2f);
+        }
+
+        foreach (var note in call.Where(n => n.Beat + n.Length <= beats - track.BeatsPerBar))
+        {
+            track.Add(lead(scale.Note(note.Degree) + (12 * leadOctave), track.Seconds(note.Length) + 0.6), track.BeatsPerBar + note.Beat, leadGain, leadPan);
         }
     }
 }

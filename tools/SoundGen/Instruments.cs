@@ -89,6 +89,29 @@ internal static class Instruments
         return output;
     }
 
+    /// <summary>A small temple bell: inharmonic partials, the high ones dying first.</summary>
+    public static float[] Bell(int midi, double seconds)
+    {
+        double frequency = Frequency(midi);
+        double[] ratios = [1.0, 2.0, 2.76, 4.07, 5.4];
+        double[] levels = [1.0, 0.5, 0.45, 0.25, 0.18];
+        var output = new float[Signal.Frames(seconds)];
+        for (int n = 0; n < output.Length; n++)
+        {
+            double t = n / (double)Rate;
+            double sum = 0;
+            for (int p = 0; p < ratios.Length; p++)
+            {
+                sum += levels[p] * Math.Sin(2 * Math.PI * frequency * ratios[p] * t) * Math.Exp(-t * (1.2 + (1.6 * p)));
+            }
+
+            output[n] = (float)(sum * 0.45);
+        }
+
+        Envelope(output, attack: 0.003, release: Math.Min(0.5, seconds / 3));
+        return output;
+    }
+
     public static float[] Taiko(float pitch = 1f)
     {
         var random = new Random(11);

@@ -1,19 +1,74 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
 namespace Yamakaze.SoundGen;
 
-/// <summary>Writes 16-bit mono WAV files and their sound assets under content/, and reports levels and loop seams.</summary>
+/// <summary>
+/// Writes the sounds and their sound assets under content/: music and ambience as stereo Ogg Vorbis (encoded by
+/// vorbis-tools' oggenc, which gives the same bytes for the same samples), effects as 16-bit mono WAV; and reports
+/// each file's loudness, peak and loop seam.
+/// </summary>
 internal sealed class Output(string contentRoot, TextWriter report)
 {
-    public void Music(string name, Signal signal, double loopBeginSeconds, int loopBegin, float volume = 1f)
+    /// <summary>oggenc's quality: about 1 MB a minute of stereo.</summary>
+    private const string OggQuality = "3";
+
+    public void Music(string name, Signal left, Signal right, double loopBeginSeconds, int loopBegin, float volume = 1f)
     {
-        string clip = $"audio/music/{name}.wav";
-        Wav(clip, signal);
+        string clip = $"audio/music/{name}.ogg";
+        string path = Path.Combine(contentRoot, clip);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string wav = Path.Combine(Path.GetTempPath(), $"yamakaze-soundgen-{Environment.ProcessId}-{name}.wav");
+        try
+        {
+            WriteWav(wav, [left, right]);
+            Encode(wav, path, name);
+        }
+        finally
+        {
+            File.Delete(wav);
+        }
+
         Asset($"audio/music/{name}.json", "MusicTable",
-            $"\"clip\": \"{clip}\", \"loopBeginTime\": {F(loopBeginSeconds)}, \"volume\": {F(volume)}");
-        Report(clip, signal, loopBegin);
+            $"\"clip\": \"{clip}\", \"loopBeginTime\": {Seconds(loopBeginSeconds)}, \"volume\": {F(volume)}");
+        double lufs = Loudness.Integrated(left.Data, right.Data);
+        string line = $"{clip}: {F(left.Length / (double)Signal.Rate)}s loop-begin {F(loopBegin / (double)Signal.Rate)}s " +
+            $"loop {F((left.Length - loopBegin) / (double)Signal.Rate)}s {F(Math.Round(lufs, 1))} LUFS peak {F(Math.Round(Loudness.Peak(left.Data, right.Data), 1))} dBFS " +
+            $"seam-error {F(Math.Max(SeamError(left.Data, loopBegin), SeamError(right.Data, loopBegin)))} typical-error {F(Math.Max(TypicalError(left.Data, loopBegin), TypicalError(right.Data, loopBegin)))} " +
+            $"{F(Math.Round(new FileInfo(path).Length / 1048576.0, 2))} MiB";
+        lock (report)
+        {
+            report.WriteLine(line);
+        }
     }
+
+    /// <summary>Runs oggenc; the serial number is taken from the name, so the same track gives the same file.</summary>
+    private static void Encode(string wav, string ogg, string name)
+    {
+        int serial = 0;
+        foreach (char c in name)
+        {
+            serial = (serial * 31) + c;
+        }
+
+        var start = new ProcessStartInfo("oggenc") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string argument in new[] { "-Q", "-q", OggQuality, "--serial", (serial & 0x7fffffff).ToString(CultureInfo.InvariantCulture), "-o", ogg, wav })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("oggenc did not start");
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"oggenc failed on {name}: {errors}");
+        }
+    }
+
+    /// <summary>Seconds to the microsecond, so a 48 kHz loop point comes back to the same sample.</summary>
+    private static string Seconds(double value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 
     public void Sfx(string name, Signal signal, float volume = 1f, float pitch = 1f)
     {
@@ -27,24 +82,35 @@ internal sealed class Output(string contentRoot, TextWriter report)
     {
         string path = Path.Combine(contentRoot, contentPath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteWav(path, [signal]);
+    }
+
+    /// <summary>A 16-bit WAV of one channel or interleaved channels.</summary>
+    private static void WriteWav(string path, Signal[] channels)
+    {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
         using var writer = new BinaryWriter(stream, Encoding.ASCII);
-        int bytes = signal.Length * 2;
+        int frames = channels[0].Length;
+        short blockAlign = (short)(2 * channels.Length);
+        int bytes = frames * blockAlign;
         writer.Write("RIFF"u8);
         writer.Write(36 + bytes);
         writer.Write("WAVEfmt "u8);
         writer.Write(16);
         writer.Write((short)1);
-        writer.Write((short)1);
+        writer.Write((short)channels.Length);
         writer.Write(Signal.Rate);
-        writer.Write(Signal.Rate * 2);
-        writer.Write((short)2);
+        writer.Write(Signal.Rate * blockAlign);
+        writer.Write(blockAlign);
         writer.Write((short)16);
         writer.Write("data"u8);
         writer.Write(bytes);
-        foreach (float x in signal.Data)
+        for (int i = 0; i < frames; i++)
         {
-            writer.Write((short)Math.Clamp(Math.Round(x * 32767.0), -32767, 32767));
+            foreach (var channel in channels)
+            {
+                writer.Write((short)Math.Clamp(Math.Round(channel.Data[i] * 32767.0), -32767, 32767));
+            }
         }
     }
 

@@ -1,8 +1,9 @@
 namespace Yamakaze.SoundGen;
 
 /// <summary>
-/// Makes every sound of the game into content/audio: music (with loop points), ambient loops and effects,
-/// each with its sound asset, and prints the level, largest step and loop seam of each file.
+/// Makes every sound of the game into content/audio: music (with loop points) and ambient loops as stereo Ogg
+/// Vorbis, effects as WAV, each with its sound asset, and prints the loudness, peak and loop seam of each file.
+/// Needs vorbis-tools' oggenc on the path (tools/SoundGen/generate.sh installs it).
 /// Usage: dotnet run --project tools/SoundGen [content-folder]
 /// </summary>
 public static class Program

@@ -9,7 +9,7 @@ namespace Yamakaze.Platform.Audio;
 /// </summary>
 public sealed class AudioSourceComponent : Component
 {
-    /// <summary>The clip <see cref="Play"/> plays (a WAV path in content).</summary>
+    /// <summary>The clip <see cref="Play"/> plays (a WAV or Ogg path in content).</summary>
     public AudioClip? clip;
 
     /// <summary>Linear volume, 0..1.</summary>
@@ -20,6 +20,9 @@ public sealed class AudioSourceComponent : Component
 
     /// <summary>Loop the clip from <see cref="LoopBeginTime"/> when it ends.</summary>
     public bool loop;
+
+    /// <summary>Seconds into the clip where a loop continues: the end of a track's introduction.</summary>
+    public float loopBeginTime;
 
     /// <summary>Start playing whenever the component is enabled.</summary>
     public bool playOnAwake;
@@ -130,6 +133,7 @@ public sealed class AudioSourceComponent : Component
         source.Volume = volume;
         source.Pitch = pitch;
         source.Loop = loop;
+        source.LoopBeginTime = loopBeginTime;
         if (outputAudioMixerGroup is not null && outputAudioMixerGroup.Mixer == mixer)
         {
             source.OutputAudioMixerGroup = outputAudioMixerGroup;
