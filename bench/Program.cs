@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["stage"] = StageBench.Run,
     ["water"] = WaterBench.Run,
     ["enemies"] = EnemiesBench.Run,
+    ["village"] = VillageBench.Run,
 };
 
 var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

@@ -33,14 +33,18 @@ public class CanvasBase : Component
     /// <summary>True while the last fade started was a fade-in.</summary>
     public bool IsFadingInOrShown => m_fadein;
 
-    /// <summary>Shows the canvas. An inactive canvas fades in by being activated; an active one fades in again unless <paramref name="onceFadeIn"/>.</summary>
+    /// <summary>
+    /// Shows the canvas. An inactive canvas fades in by being activated; an active one fades in again unless
+    /// <paramref name="onceFadeIn"/>. A canvas that is fading out always turns back: otherwise it would hide itself
+    /// at the end of the fade although it was just asked to show (a message opened as the last one closes).
+    /// </summary>
     public void ActivateCanvas(bool onceFadeIn = false)
     {
         if (!SceneObject.ActiveSelf)
         {
             SceneObject.SetActive(true);
         }
-        else if (!onceFadeIn)
+        else if (!onceFadeIn || !m_fadein)
         {
             FadeIn();
         }

@@ -138,6 +138,26 @@ public sealed class MessageDialogueTests
     }
 
     [Fact]
+    public void A_message_opened_while_the_window_fades_out_brings_it_back_and_can_be_advanced()
+    {
+        using var world = new UiWorld();
+        var canvas = world.Canvas("Message Window");
+        world.UI.SetMessageCharacter(world.Speaker("Child"));
+        world.UI.OpenMessage(world.Text("One"));
+        world.WaitShown(canvas);
+        world.UI.CloseMessage();
+        world.Host.Step(3);
+        world.UI.OpenMessage(world.Text("Two"));
+        world.Host.Step(60);
+        Assert.True(canvas.SceneObject.ActiveSelf);
+        Assert.True(canvas.IsDisplayed);
+        Assert.True(world.Dialogue.IsEndMessage);
+        world.Tap(Key.Enter);
+        Assert.Equal(1, world.List.Nexts);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
     public void A_talk_is_refused_while_another_runs_or_a_message_is_open()
     {
         using var world = new UiWorld();
