@@ -33,7 +33,7 @@ internal static class Monkey
         var reachedAll = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scene in scenes)
         {
-            int sceneSeed = HashCode.Combine(seed, scene);
+            int sceneSeed = seed ^ Yamakaze.Platform.Hosting.StringHash.Compute(scene); // stable across processes, so a note's seed replays
             var result = PlayScene(content, scene, perScene, sceneSeed);
             played += result.Frames;
             errors += result.Errors.Count;
@@ -66,6 +66,39 @@ internal static class Monkey
         return errors == 0 && stuck == 0 && worstGrowth < HeapBound && played >= frames;
     }
 
+    /// <summary>Plays one scene with one seed, printing each change of time scale, control and scene, and every log line.</summary>
+    public static void Trace(string scene, int sceneSeed, int frames)
+    {
+        var data = Directory.CreateTempSubdirectory("yamakaze-monkey-");
+        var log = new Logger();
+        var store = new KeyValueStore(data.FullName, log);
+        using var host = new HeadlessHost(new EngineOptions { Content = ContentPaths.Discover(), Log = log, Store = store, RandomSeed = sceneSeed }, GameSetup.Install);
+        host.FailOnUndeclaredErrors = false;
+        host.Engine.Scenes.LoadScene(scene);
+        var monkey = new MonkeyInput(sceneSeed);
+        string last = string.Empty;
+        int seen = 0;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            monkey.Apply(host.Devices);
+            host.Step();
+            var input = PlayerInput.Instance;
+            string now = $"{host.Engine.Scenes.ActiveSceneName} scale {host.Engine.Time.TimeScale} control {input?.HaveControl} [{string.Join(",", Enum.GetValues<PlayerInput.InputDisableFlags>().Where(f => f != 0 && input?.IsDisableControl(f) == true))}]";
+            for (; seen < host.Log.Entries.Count; seen++)
+            {
+                Console.Out.WriteLine($"{frame}: {host.Log.Entries[seen]}");
+            }
+
+            if (now != last)
+            {
+                Console.Out.WriteLine($"{frame}: {now} keys Esc={host.Devices.IsKeyDown(Key.Escape)} Menu={host.Devices.IsButtonDown(GamepadButton.Menu)}");
+                last = now;
+            }
+        }
+
+        data.Delete(recursive: true);
+    }
+
     private sealed record SceneResult(long Frames, List<string> Errors, string? Stuck, long HeapGrowth, HashSet<string>? Reached = null);
 
     private static SceneResult PlayScene(ContentPaths content, string scene, int frames, int seed)
@@ -86,28 +119,25 @@ internal static class Monkey
 
             var monkey = new MonkeyInput(seed);
             var reached = new HashSet<string>(StringComparer.Ordinal);
-            int warmUp = frames / 3;
-            long heapAfterWarmUp = 0;
+            var heap = new VisitHeap(frames);
             long played = 0;
             for (int frame = 0; frame < frames && !host.Engine.HasQuit; frame++)
             {
                 monkey.Apply(host.Devices);
                 host.Step();
                 played++;
-                if (frame % 60 == 0 && host.Engine.Scenes.ActiveSceneName is { } active)
-                {
-                    reached.Add(active);
-                }
-
-                if (frame == warmUp)
+                var active = host.Engine.Scenes.ActiveScene;
+                reached.Add(active.Name);
+                if (heap.Due(frame, active))
                 {
                     Collect(host, allowed, errors);
-                    heapAfterWarmUp = GC.GetTotalMemory(forceFullCollection: true);
+                    heap.Sample(frame, active);
                 }
             }
 
             Collect(host, allowed, errors);
-            long growth = GC.GetTotalMemory(forceFullCollection: true) - heapAfterWarmUp;
+            heap.Sample(frames, host.Engine.Scenes.ActiveScene);
+            long growth = heap.WorstGrowth;
             string? stuck = StuckState(host);
             Collect(host, allowed, errors);
             return new SceneResult(played, errors, stuck, growth, reached);
@@ -120,6 +150,65 @@ internal static class Monkey
         finally
         {
             data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Managed heap growth within each stay in one scene: a leak grows through a stay, while what the first visit of
+    /// a scene loads (its art, its pools) is no leak. A stay is measured from a third of the way in (at least 600
+    /// frames) to its end, in full collections every 300 frames; stays too short for that are not measured.
+    /// </summary>
+    private sealed class VisitHeap(int frames)
+    {
+        private const int Every = 300;
+        private readonly List<(int Frame, long Bytes)> _samples = [];
+        private object? _scene;
+        private int _since;
+
+        public long WorstGrowth { get; private set; }
+
+        public bool Due(int frame, object scene)
+        {
+            if (!ReferenceEquals(scene, _scene))
+            {
+                Close();
+                _scene = scene;
+                _since = frame;
+                _samples.Clear();
+            }
+
+            return (frame - _since) % Every == Every - 1;
+        }
+
+        public void Sample(int frame, object scene)
+        {
+            if (ReferenceEquals(scene, _scene))
+            {
+                _samples.Add((frame, GC.GetTotalMemory(forceFullCollection: true)));
+            }
+
+            if (frame >= frames)
+            {
+                Close();
+            }
+        }
+
+        private void Close()
+        {
+            if (_samples.Count == 0)
+            {
+                return;
+            }
+
+            int length = _samples[^1].Frame - _since;
+            int warmUp = Math.Max(600, length / 3);
+            var measured = _samples.Where(s => s.Frame - _since >= warmUp).ToList();
+            if (measured.Count >= 2)
+            {
+                WorstGrowth = Math.Max(WorstGrowth, measured[^1].Bytes - measured[0].Bytes);
+            }
+
+            _samples.Clear();
         }
     }
 
@@ -166,7 +255,18 @@ internal static class Monkey
         }
 
         var hero = PlayerCharacter.PlayerInstance;
-        return hero is null ? null : $"the hero at {hero.Transform.Position} in '{host.Engine.Scenes.ActiveSceneName}' does not move after Escape and Enter";
+        if (hero is null)
+        {
+            return null;
+        }
+
+        var input = PlayerInput.Instance;
+        string control = input is null ? "no player input"
+            : $"control {(input.HaveControl ? "held" : "released")}, held back by [{string.Join(", ", Enum.GetValues<PlayerInput.InputDisableFlags>().Where(f => f != 0 && input.IsDisableControl(f)))}]";
+        var ui = host.Engine.GetSystem<Yamakaze.Platform.UI.UiSystem>();
+        string screen = ui is null ? string.Empty : string.Join(" ", ui.DrawList.Commands.ToArray()
+            .Where(c => c.Kind == Yamakaze.Platform.UI.UiDrawKind.Text).Select(c => c.RunText).Take(12));
+        return $"the hero at {hero.Transform.Position} in '{host.Engine.Scenes.ActiveSceneName}' does not move after Escape and Enter ({control}, time scale {host.Engine.Time.TimeScale}, dead {hero.IsDead}; on screen: {screen})";
     }
 
     private static bool Moves(HeadlessHost host, Key key)

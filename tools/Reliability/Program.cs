@@ -15,6 +15,12 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length >= 4 && args[0] == "monkey-trace")
+        {
+            Monkey.Trace(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
+            return 0;
+        }
+
         if (args.Length >= 2 && args[0] == StoreKills.WriterCommand)
         {
             return StoreKills.RunWriter(args[1]);

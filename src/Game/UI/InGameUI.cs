@@ -232,7 +232,7 @@ public sealed partial class InGameUI : SingletonComponent<InGameUI>, IEventUI, I
         Clear(StaticObject.EventFlags.GameInfo);
     }
 
-    /// <summary>Opens the pause menu, unless an event is running (then nothing changes and the answer is false).</summary>
+    /// <summary>Opens the pause menu, unless an event is running or there is no menu (then nothing changes and the answer is false).</summary>
     public bool OpenPauseMenu()
     {
         var hub = StaticObject.Instance;
@@ -247,7 +247,13 @@ public sealed partial class InGameUI : SingletonComponent<InGameUI>, IEventUI, I
             return false;
         }
 
-        pauseMenuCanvas?.ActivateCanvas(false);
+        // Without a menu to show, pausing would stop the game with nothing on screen and no way back.
+        if (pauseMenuCanvas is null)
+        {
+            return false;
+        }
+
+        pauseMenuCanvas.ActivateCanvas(false);
         Raise(StaticObject.EventFlags.PauseMenu);
         return true;
     }
