@@ -25,7 +25,7 @@ internal static class Monkey
         var scenes = Directory.EnumerateFiles(Path.Combine(content.Root, "scenes"), "*.json")
             .Select(Path.GetFileNameWithoutExtension).OfType<string>().Where(ContentManager.IsValidSceneName)
             .Order(StringComparer.Ordinal).ToList();
-        int perScene = Math.Max(3000, frames / Math.Max(1, scenes.Count));
+        int perScene = Math.Max(3000, (frames + scenes.Count - 1) / Math.Max(1, scenes.Count));
         long played = 0;
         int errors = 0;
         int stuck = 0;
