@@ -7,7 +7,8 @@ namespace Yamakaze.Platform.CameraRig;
 /// One way of looking at the scene that the camera can take over. The enabled view with the highest
 /// <see cref="priority"/> is live (a tie goes to the one enabled last); the camera blends to it when it changes.
 /// A view stands where its object is, or follows <see cref="follow"/> with damping and a dead zone,
-/// and can be kept inside bounds.
+/// and can be kept inside bounds. A following view can look ahead of where its object is going and catch up faster
+/// with a fall, so a falling hero stays in the picture.
 /// </summary>
 public sealed class CameraView : Component
 {
@@ -32,6 +33,18 @@ public sealed class CameraView : Component
 
     public Vector2 boundsMax = new(10f, 10f);
 
+    /// <summary>Seconds of the followed object's own speed the view looks ahead by, per axis; 0 looks at where it is.</summary>
+    public Vector2 lookAhead;
+
+    /// <summary>The farthest the view looks ahead, per axis, in world units.</summary>
+    public Vector2 maxLookAhead = new(3f, 3f);
+
+    /// <summary>Vertical damping while the followed object falls faster than <see cref="fallSpeed"/>; negative keeps <see cref="damping"/>.</summary>
+    public float fallDamping = -1f;
+
+    /// <summary>Falling speed (units a second) from which <see cref="fallDamping"/> applies.</summary>
+    public float fallSpeed = 8f;
+
     /// <summary>Half the view's height in world units; 0 or less keeps the camera's own size.</summary>
     public float orthographicSize;
 
@@ -40,6 +53,8 @@ public sealed class CameraView : Component
 
     private CameraRigSystem? _rig;
     private bool _snapped;
+    private Vector2 _lastTarget;
+    private Vector2 _targetVelocity;
 
     /// <summary>Where the view looks now.</summary>
     public Vector2 State { get; private set; }
@@ -50,6 +65,8 @@ public sealed class CameraView : Component
     /// <summary>Puts the view on its goal at once (after a teleport, say), without damping.</summary>
     public void Snap(float cameraSize)
     {
+        _targetVelocity = Vector2.Zero;
+        _lastTarget = Target();
         State = Confine(Goal(State, snap: true), cameraSize);
         _snapped = true;
     }
@@ -75,12 +92,34 @@ public sealed class CameraView : Component
             return;
         }
 
+        TrackTargetVelocity(deltaTime);
         var goal = Goal(State, snap: false);
-        var next = new Vector2(Damp(State.X, goal.X, damping.X, deltaTime), Damp(State.Y, goal.Y, damping.Y, deltaTime));
+        bool falling = fallDamping >= 0f && _targetVelocity.Y < -fallSpeed;
+        var next = new Vector2(Damp(State.X, goal.X, damping.X, deltaTime), Damp(State.Y, goal.Y, falling ? fallDamping : damping.Y, deltaTime));
         State = Confine(next, cameraSize);
     }
 
     private Vector2 Target() => follow is not null && follow != null ? follow.Transform.Position + followOffset : Transform.Position;
+
+    /// <summary>The followed object's speed, eased over a tenth of a second so a single odd step does not jerk the view.</summary>
+    private void TrackTargetVelocity(float deltaTime)
+    {
+        var target = Target();
+
+        // A jump of many units in one frame is a teleport (a respawn), not a speed to look ahead by.
+        if (Vector2.Distance(target, _lastTarget) > 5f)
+        {
+            _targetVelocity = Vector2.Zero;
+        }
+        else if (deltaTime > 0f)
+        {
+            var velocity = (target - _lastTarget) / deltaTime;
+            float share = 1f - MathF.Exp(-deltaTime / 0.1f);
+            _targetVelocity += (velocity - _targetVelocity) * share;
+        }
+
+        _lastTarget = target;
+    }
 
     private Vector2 Goal(Vector2 current, bool snap)
     {
@@ -88,6 +127,12 @@ public sealed class CameraView : Component
         if (snap)
         {
             return target;
+        }
+
+        if (lookAhead != Vector2.Zero)
+        {
+            var ahead = _targetVelocity * lookAhead;
+            target += new Vector2(Math.Clamp(ahead.X, -maxLookAhead.X, maxLookAhead.X), Math.Clamp(ahead.Y, -maxLookAhead.Y, maxLookAhead.Y));
         }
 
         return new Vector2(DeadZoneAxis(current.X, target.X, deadZone.X * 0.5f), DeadZoneAxis(current.Y, target.Y, deadZone.Y * 0.5f));

@@ -69,6 +69,44 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, -1f, false)]
+    [InlineData(0.15f, 0.05f, true)]
+    public void A_view_that_looks_ahead_and_catches_up_with_falls_keeps_a_falling_object_in_the_picture(float lookAhead, float fallDamping, bool inPicture)
+    {
+        _playerView.damping = new Vector2(0.2f, 0.6f);
+        _playerView.lookAhead = new Vector2(0f, lookAhead);
+        _playerView.fallDamping = fallDamping;
+        _host.Step(5);
+
+        // Falls from rest under a heavy gravity, to 30 units a second, as a hero does down a shaft.
+        float y = 0f;
+        float speed = 0f;
+        float lowestInPicture = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            speed = MathF.Max(speed - (60f / 60f), -30f);
+            y += speed / 60f;
+            _player.Transform.Position = new Vector2(0f, y);
+            _host.Step();
+            lowestInPicture = MathF.Min(lowestInPicture, (_player.Transform.Position.Y - _camera.Transform.Position.Y) / _camera.orthographicSize);
+        }
+
+        // -1 is the bottom edge of the picture; the hero is 1.5 tall, so his feet must stay well above it.
+        Assert.Equal(inPicture, lowestInPicture > -0.8f);
+
+        // A teleport back up is followed, and not taken for a speed to look ahead by: the view never overshoots it.
+        _player.Transform.Position = new Vector2(0f, 0f);
+        float highest = float.MinValue;
+        for (int i = 0; i < 300; i++)
+        {
+            _host.Step();
+            highest = MathF.Max(highest, _camera.Transform.Position.Y);
+        }
+
+        Assert.InRange(highest, -0.05f, 0.01f);
+    }
+
+    [Theory]
     [InlineData(5, false)]
     [InlineData(10, true)]
     [InlineData(20, true)]
