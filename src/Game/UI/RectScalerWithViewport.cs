@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yamakaze.Game.Effects;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Scenes;
 using Yamakaze.Platform.UI;
@@ -73,9 +74,11 @@ public sealed class RectScalerWithViewport : Component, IUpdatable
             return false;
         }
 
-        var viewport = camera.Viewport;
-        width = viewport.NormalizedWidth * render.ScreenWidth;
-        height = viewport.NormalizedHeight * render.ScreenHeight;
+        // The camera's viewport is what its stable-aspect fitter gives it; without one the camera fills the screen.
+        var aspect = camera.GetComponent<CameraStableAspect>();
+        var viewport = aspect != null ? aspect.Viewport : new Vector4(0f, 0f, 1f, 1f);
+        width = viewport.Z * render.ScreenWidth;
+        height = viewport.W * render.ScreenHeight;
         return true;
     }
 }
