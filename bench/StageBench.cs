@@ -92,7 +92,7 @@ public static class StageBench
     }
 
     /// <summary>Each lap: run right, a three-cut combo, a jump with an air cut, a held charge and its shot, run back, a combo.</summary>
-    private static InputScript Script(int laps)
+    internal static InputScript Script(int laps)
     {
         var script = new InputScript();
         for (int lap = 0; lap < laps; lap++)
