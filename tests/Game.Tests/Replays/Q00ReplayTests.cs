@@ -85,4 +85,17 @@ public sealed class Q00ReplayTests
         Assert.True(world.Input.HaveControl);
         Assert.Equal("Q00", StaticObject.Instance!.CurrentQuest?.Prefix);
     }
+
+    [Fact]
+    public void A_lit_night_zone_with_the_hero_running_allocates_nothing_per_frame()
+    {
+        // After the opening, with the hero running along the lanterns: lights, darkness, points and markers all drawn.
+        using var world = Replay("Q00_Approach", "Q00Trip.txt", 900);
+        Assert.False(StaticObject.Instance!.IsInEvent);
+        world.Host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(world.Host.Renderer!.DrawList.Count > 10);
+    }
 }
