@@ -28,6 +28,12 @@ internal static class Loudness
     /// <summary>The loudest 400 ms (the largest momentary loudness), for effects shorter than a gated measure needs.</summary>
     public static double MomentaryMax(params float[][] channels)
     {
+        // A sound shorter than a block is measured with silence after it, as a meter would hear it.
+        if (channels[0].Length < Block)
+        {
+            channels = channels.Select(c => c.Concat(new float[Block - c.Length]).ToArray()).ToArray();
+        }
+
         var blocks = BlockPowers(channels);
         return blocks.Count == 0 ? -70 : Lufs(blocks.Max());
     }
@@ -58,6 +64,16 @@ internal static class Loudness
         {
             Gain(lufs - Integrated(channels), channels);
             Limit(ceilingDb, loopBegin, channels);
+        }
+    }
+
+    /// <summary>Brings a short effect's loudest 400 ms to <paramref name="lufs"/>, limiting its peaks to <paramref name="ceilingDb"/>.</summary>
+    public static void MasterEffect(float lufs, float ceilingDb, float[] data)
+    {
+        for (int pass = 0; pass < 3; pass++)
+        {
+            Gain(lufs - MomentaryMax(data), data);
+            Limit(ceilingDb, -1, data);
         }
     }
 

@@ -70,9 +70,11 @@ internal sealed class Output(string contentRoot, TextWriter report)
     /// <summary>Seconds to the microsecond, so a 48 kHz loop point comes back to the same sample.</summary>
     private static string Seconds(double value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 
+    /// <summary>An effect: its level set by its role (<see cref="EffectLevels"/>), written as 16-bit mono WAV with its sound asset.</summary>
     public void Sfx(string name, Signal signal, float volume = 1f, float pitch = 1f)
     {
         string clip = $"audio/sfx/{name}.wav";
+        Loudness.MasterEffect(EffectLevels.For(name), EffectLevels.PeakCeilingDb, signal.Data);
         Wav(clip, signal);
         Asset($"audio/sfx/{name}.json", "SFXTable", $"\"clip\": \"{clip}\", \"volume\": {F(volume)}, \"pitch\": {F(pitch)}");
         Report(clip, signal, loopBegin: -1);
@@ -137,7 +139,7 @@ internal sealed class Output(string contentRoot, TextWriter report)
         string seam = loopBegin < 0
             ? $"start {F(MathF.Abs(data[0]))} end {F(MathF.Abs(data[^1]))}"
             : $"loop-begin {F(loopBegin / (double)Signal.Rate)}s seam-error {F(SeamError(data, loopBegin))} typical-error {F(TypicalError(data, loopBegin))}";
-        report.WriteLine($"{clip}: {F(data.Length / (double)Signal.Rate)}s peak {Db(signal.Peak())} dB rms {Db(signal.Rms())} dB max-step {F(maxStep)} {seam}");
+        report.WriteLine($"{clip}: {F(data.Length / (double)Signal.Rate)}s loudest-400ms {F(Math.Round(Loudness.MomentaryMax(data), 1))} LUFS peak {Db(signal.Peak())} dB max-step {F(maxStep)} {seam}");
     }
 
     /// <summary>How far the loop-begin sample lies from the straight continuation of the clip's last two samples.</summary>
