@@ -9,8 +9,9 @@ namespace Yamakaze.Platform.Audio;
 /// frames in play order, the loop included: at the file's end a second decoder, wound on beforehand to the
 /// loop-begin frame, takes over, so the loop is exact to the sample. (The decoder's own seek is not exact and
 /// fails near the ends of a file, so nothing here seeks: a start part-way in decodes from the top and drops
-/// what lies before it.) A render that finds the ring empty decodes the missing frames itself, so what is
-/// heard never depends on how quickly the worker ran.
+/// what lies before it.) A render that finds the ring empty waits for the worker (decoding allocates, and the
+/// render must not) and decodes by itself only if no worker has come for a second; either way what is heard
+/// never depends on how quickly the worker ran.
 /// </summary>
 /// <remarks>
 /// One thread renders (the mixer's). Decoding happens under <see cref="_gate"/>, on whichever thread does it,
@@ -28,12 +29,15 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     /// <summary>Frames decoded under one hold of the gate.</summary>
     private const int ChunkFrames = 2048;
 
+    /// <summary>How long a starved render waits for a worker before it decodes by itself.</summary>
+    private static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(1);
+
     private readonly AudioClip _clip;
     private readonly Logger _log;
     private readonly int _channels;
     private readonly float[] _ring;
     private readonly float[] _scratch;
-    private readonly Lock _gate = new();
+    private readonly object _gate = new();
 
     // Changed under the gate only.
     private VorbisReader? _reader;
@@ -134,8 +138,7 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
                 bool finished;
                 lock (_gate)
                 {
-                    // The worker has fallen behind: decode what this render needs here.
-                    Fill(frames - done);
+                    WaitForWorker(frames - done);
                     finished = _written == _read;
                 }
 
@@ -232,6 +235,30 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>
+    /// The worker has fallen behind: under the gate, waits until it has decoded something (or the clip has ended).
+    /// If no worker turns up within <see cref="MaxWait"/> (a starved thread pool), decodes here instead.
+    /// </summary>
+    private void WaitForWorker(int wanted)
+    {
+        long started = 0;
+        while (!_closed && !_ended && _written == _read)
+        {
+            if (started == 0)
+            {
+                started = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+            else if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > MaxWait)
+            {
+                Fill(wanted);
+                return;
+            }
+
+            Wake();
+            Monitor.Wait(_gate, 20);
+        }
+    }
+
     /// <summary>Decodes until <paramref name="wanted"/> frames wait in the ring (or it is full, or the clip has ended).</summary>
     private void Fill(int wanted)
     {
@@ -261,6 +288,9 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
         {
             Fault(e);
         }
+
+        // A render waiting for frames (or for the end) looks again.
+        Monitor.PulseAll(_gate);
     }
 
     private bool TryWindSpare()

@@ -153,8 +153,10 @@ public class StreamedClipTests
         AssertPlays(decoded, Render(mixer, 3000), n => (int)n);
     }
 
-    [Fact]
-    public void Render_allocates_nothing_while_the_decoder_is_ahead()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Render_allocates_nothing_even_when_it_outruns_the_decoder(bool waitForDecoder)
     {
         var (mixer, _) = StandardMixer();
         var (clip, _) = Sweep(mixer.Log);
@@ -166,8 +168,12 @@ public class StreamedClipTests
         long allocated = 0;
         for (int i = 0; i < 40; i++)
         {
-            WaitForDecoder(first);
-            WaitForDecoder(second);
+            if (waitForDecoder)
+            {
+                WaitForDecoder(first);
+                WaitForDecoder(second);
+            }
+
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int b = 0; b < 4; b++)
             {
