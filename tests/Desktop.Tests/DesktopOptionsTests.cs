@@ -43,7 +43,7 @@ public sealed class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse(["--headless"], out var options, out _));
 
-        Assert.Equal(DesktopOptions.DefaultHeadlessFrames, options.FrameLimit);
+        Assert.Equal(600, options.FrameLimit); // the written number, not the code's constant
     }
 
     [Theory]

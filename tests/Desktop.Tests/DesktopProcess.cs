@@ -8,6 +8,10 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(2);
 
+    // Two xvfb-run servers started at once can pick the same display number and one of them fails: every run
+    // under xvfb-run, from any test class, waits for the one before it.
+    private static readonly Lock s_xvfb = new();
+
     /// <summary>The executable built beside these tests.</summary>
     public static string AppDirectory => AppContext.BaseDirectory;
 
@@ -54,6 +58,19 @@ internal static class DesktopProcess
         // Never let a test run touch the developer's own saves or logs.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "yamakaze-tests-xdg");
 
+        if (start.FileName == XvfbRun)
+        {
+            lock (s_xvfb)
+            {
+                return Wait(start);
+            }
+        }
+
+        return Wait(start);
+    }
+
+    private static Result Wait(ProcessStartInfo start)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();

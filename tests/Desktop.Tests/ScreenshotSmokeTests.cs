@@ -2,8 +2,8 @@ namespace Yamakaze.Desktop.Tests;
 
 /// <summary>
 /// The game in a real window (under xvfb-run when there is no display): it runs, logs no error and the
-/// screenshot shows the title scene the right way up in its own colours. Runs one at a time, since
-/// parallel xvfb-run servers can race for a display number.
+/// screenshot shows the title scene the right way up in its own colours. Runs under xvfb-run are one at a time
+/// (<see cref="DesktopProcess"/> sees to it), since parallel xvfb-run servers can race for a display number.
 /// </summary>
 public sealed class ScreenshotSmokeTests
 {

@@ -60,16 +60,23 @@ internal sealed class GameWorld : IDisposable
         where T : Component, new() => Engine.Scenes.CreateObject(name).AddComponent<T>();
 
     /// <summary>
-    /// Waits (on the clock: the check completes on a worker thread) for the analytics manager's start-up check, so
-    /// the reports a test provokes are not dropped as made too early.
+    /// Waits for the analytics manager's start-up check (it completes on a worker thread) and for its outcome to be
+    /// taken in, so the reports a test provokes are not dropped as made too early.
     /// </summary>
     public void WaitForAnalyticsCheck()
     {
         if (Engine.Singletons.Registered<Services.AnalyticsManager>() is { } manager)
         {
-            Assert.True(SpinWait.SpinUntil(() => manager.IsCheckComplete, TimeSpan.FromSeconds(20)), "the analytics check did not complete");
+            WaitForCheck(manager);
         }
     }
+
+    /// <summary>
+    /// Waits on the check's own completion, however long a loaded machine makes it take; the minute is only there so
+    /// that a check that never ends fails the test instead of hanging the run.
+    /// </summary>
+    public static void WaitForCheck(Services.AnalyticsManager manager) =>
+        Assert.True(manager.CheckTakenIn.Wait(TimeSpan.FromMinutes(1)), "the analytics check never ended");
 
     /// <summary>Every analytics event the game reported so far, as (event, params); the start-up check's application-open is left out.</summary>
     public List<(string Event, JsonElement Params)> Analytics() =>

@@ -28,6 +28,7 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
     private volatile bool m_valid;
     private IAnalyticsService? m_service;
     private Task<DependencyStatus>? m_check;
+    private Task? m_checkTakenIn;
 
     public bool IsValid => m_valid;
 
@@ -40,8 +41,14 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
         set => m_service = value;
     }
 
-    /// <summary>True once the dependency check has completed, whichever way.</summary>
-    public bool IsCheckComplete => m_check is { IsCompleted: true };
+    /// <summary>True once the dependency check has completed, whichever way, and its outcome is taken in.</summary>
+    public bool IsCheckComplete => m_checkTakenIn is { IsCompleted: true };
+
+    /// <summary>
+    /// Completes when the dependency check has completed and its outcome is taken in (<see cref="IsValid"/> set), so a
+    /// test waits on the check itself rather than on the clock. Completed at once when no check was started.
+    /// </summary>
+    public Task CheckTakenIn => m_checkTakenIn ?? Task.CompletedTask;
 
     protected override void Awake()
     {
@@ -58,7 +65,7 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
 
         var service = m_service;
         m_check = service.CheckDependenciesAsync();
-        m_check.ContinueWith(check => OnCheckCompleted(check, service), TaskContinuationOptions.ExecuteSynchronously);
+        m_checkTakenIn = m_check.ContinueWith(check => OnCheckCompleted(check, service), TaskContinuationOptions.ExecuteSynchronously);
         StartSequence(ReportFailedCheck(m_check));
     }
 

@@ -40,7 +40,7 @@ public sealed class MusicLayerTests : IDisposable
             Bgm.ChangeClip(i % 2 == 0 ? B : C);
         }
 
-        Assert.Equal(MusicManager.RequestMaxNum, Bgm.RequestCount);
+        Assert.Equal(8, Bgm.RequestCount); // the written number: a changed constant must show here
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public sealed class FlagAndSaveTests : IDisposable
         Assert.Equal(0, _world.Save.GetGameFlag("Progress"));
         Assert.Equal(0f, _world.Save.VolumeSe);
         Assert.Equal(0f, _world.Save.VolumeMusic);
-        Assert.Equal(SaveData.VersionLatest, _world.Save.Version);
+        Assert.Equal(100, _world.Save.Version); // the written number, not the code's constant
         Assert.False(_world.Save.IsSavePending);
     }
 
@@ -169,6 +169,6 @@ public sealed class SecondRunTests
         Assert.False(world.Save.IsClearQuest("Q01"));
         Assert.Equal(0, world.Coordinator.GetGameFlag(world.Asset<GameFlagTypeTable>("flags/Progress.json"))!.CurrentFlagNumber);
         Assert.Equal(0f, world.Save.VolumeSe);
-        Assert.Equal(SaveData.VersionLatest, world.Save.Version);
+        Assert.Equal(100, world.Save.Version);
     }
 }

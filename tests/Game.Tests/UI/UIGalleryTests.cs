@@ -53,7 +53,8 @@ public sealed class UIGalleryTests : IDisposable
     {
         var services = _host.Engine.GetSystem<PlatformServices>()!;
         var sink = (MemoryAnalyticsSink)((StandInAnalyticsService)services.Analytics).Sink;
-        Assert.True(SpinWait.SpinUntil(() => services.Analytics.IsReady, TimeSpan.FromSeconds(5)));
+        GameWorld.WaitForCheck(_host.Engine.Singletons.Registered<Services.AnalyticsManager>()!);
+        Assert.True(services.Analytics.IsReady);
 
         Click(ButtonX, RewardedY);
         Assert.True(_host.RunUntil(() => services.AdStandIn.ShowingState == StandInAdState.Showing, 120));

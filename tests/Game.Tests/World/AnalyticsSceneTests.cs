@@ -50,7 +50,8 @@ public sealed class AnalyticsSceneTests : IDisposable
     {
         _check.SetResult(status);
         var manager = AnalyticsManager.Instance!;
-        Assert.True(SpinWait.SpinUntil(() => manager.IsCheckComplete && (status != DependencyStatus.Available || manager.IsValid), TimeSpan.FromSeconds(20)));
+        GameWorld.WaitForCheck(manager);
+        Assert.True(status != DependencyStatus.Available || manager.IsValid);
         _world.Host.Step();
     }
 

@@ -49,7 +49,7 @@ public sealed class SceneTransitionTests : IDisposable
         _world.Scene("Q02_Cave", Arena.Scene(ZoneB));
         _world.Asset("Q02.json", """{ "type": "QuestTable", "fields": { "SceneName": "Cave", "Prefix": "Q02" } }""");
         _world.Scene("ZoneA", Arena.Scene(ZoneA)).Start("ZoneA");
-        Assert.True(SpinWait.SpinUntil(() => Services.AnalyticsManager.Instance!.IsCheckComplete, TimeSpan.FromSeconds(20)));
+        GameWorld.WaitForCheck(Services.AnalyticsManager.Instance!);
     }
 
     public void Dispose() => _world.Dispose();

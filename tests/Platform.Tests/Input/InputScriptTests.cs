@@ -60,4 +60,29 @@ public sealed class InputScriptTests
         var again = InputScript.Parse(script.Write(), "b", log);
         Assert.Equal(script.Events, again.Events);
     }
+
+    [Fact]
+    public void Events_of_one_frame_are_kept_in_the_order_written_and_applied_together()
+    {
+        var log = new Logger();
+        var script = InputScript.Parse("""
+            3 press A
+            1 press D
+            3 release A
+            3 press Space
+            1 release D
+            """, "order.txt", log);
+
+        Assert.Equal(
+            ["1 press D", "1 release D", "3 press A", "3 release A", "3 press Space"],
+            script.Events.Select(e => e.ToString()));
+
+        // Pressed and let go within one frame, a key is up when the frame is played; the last word on it counts.
+        var devices = new DeviceState();
+        script.ApplyFrame(3, devices);
+        Assert.False(devices.IsKeyDown(Key.A));
+        Assert.True(devices.IsKeyDown(Key.Space));
+        Assert.False(devices.IsKeyDown(Key.D));
+        Assert.Equal(script.Events, InputScript.Parse(script.Write(), "again.txt", log).Events);
+    }
 }
