@@ -59,7 +59,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draw at the fixed 1920x1080 design size (for screenshots), not at the window's size.</summary>
     public bool DesignSize { get; set; }
 
-    /// <summary>The largest target the player's resolution setting allows, or null for no limit below the design size.</summary>
+    /// <summary>
+    /// The largest target to draw at, or null to follow the render system's <see cref="RenderSystem.ResolutionCap"/>
+    /// (the game's resolution setting: a cap on the height).
+    /// </summary>
     public (int Width, int Height)? ResolutionCap { get; set; }
 
     /// <summary>The layout of the last frame drawn.</summary>
@@ -75,7 +78,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public FontAtlas? Fonts => _fonts;
 
     /// <summary>The layout this renderer would draw a frame with in a window of this size.</summary>
-    public FrameLayout LayoutFor(int windowWidth, int windowHeight) => FrameLayout.Choose(windowWidth, windowHeight, DesignSize, ResolutionCap);
+    public FrameLayout LayoutFor(int windowWidth, int windowHeight, RenderSystem? system = null) =>
+        FrameLayout.Choose(windowWidth, windowHeight, DesignSize, ResolutionCap ?? (system is { ResolutionCap: > 0 and var height } ? (int.MaxValue, height) : null));
 
     /// <summary>
     /// Draws the engine's last frame for a window of the given size: the world, the UI over it, and the overlay over
@@ -83,7 +87,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     public void Render(int windowWidth, int windowHeight, RenderSystem? system, UiSystem? ui = null, DebugOverlay? overlay = null)
     {
-        var layout = LayoutFor(windowWidth, windowHeight);
+        var layout = LayoutFor(windowWidth, windowHeight, system);
         Layout = layout;
         Batches = 0;
         var clear = system?.DrawList.ClearColor.ToBytes() ?? default;

@@ -36,6 +36,7 @@ public sealed class FrameLayoutTests
     [InlineData(1280, 720, 1280, 720, 1280, 720, true)]   // the cap is the window's size: straight in
     [InlineData(1280, 720, 1920, 1080, 1280, 720, true)]  // a cap above the window changes nothing
     [InlineData(1920, 1080, 960, 720, 960, 540, false)]   // a cap of another shape keeps the design's
+    [InlineData(1920, 1080, int.MaxValue, 720, 1280, 720, false)] // the resolution setting caps only the height
     public void A_resolution_cap_limits_the_target(int width, int height, int capWidth, int capHeight, int targetWidth, int targetHeight, bool direct)
     {
         var layout = FrameLayout.Choose(width, height, designSize: false, cap: (capWidth, capHeight));
