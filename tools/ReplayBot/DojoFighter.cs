@@ -131,6 +131,8 @@ internal static class DojoFighter
         {
             var sb = new StringBuilder();
             sb.Append("# ").Append(comment).Append('\n');
+            sb.Append("# scene: EnemyDojo\n");
+            sb.Append("# frames: ").Append((lastFrame + 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
             var held = new HashSet<Key>();
             foreach (var (frame, key, down) in m_changes)
             {
