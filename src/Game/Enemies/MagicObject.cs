@@ -20,6 +20,9 @@ public sealed class MagicObject : Component, IFixedUpdatable
     /// <summary>Seconds before the end animation; −1 (or 0) for never.</summary>
     public float EndMagicTime = -1f;
 
+    /// <summary>Hide at the end instead of being removed, so the caster can raise the same one again.</summary>
+    public bool HideAtEnd;
+
     private Animator? m_animator;
     private bool m_CheckEndAnimation;
     private float m_BlinkTimer;
@@ -31,6 +34,17 @@ public sealed class MagicObject : Component, IFixedUpdatable
     {
         m_EndTimer = EndMagicTime;
         m_animator = GetComponent<Animator>();
+    }
+
+    // Raised again after hiding: the timers start over (the animator is back at its first state by itself).
+    protected override void OnEnable()
+    {
+        if (m_animator is not null)
+        {
+            m_EndTimer = EndMagicTime;
+            m_BlinkTimer = 0f;
+            m_CheckEndAnimation = false;
+        }
     }
 
     public void FixedUpdate()
@@ -60,7 +74,16 @@ public sealed class MagicObject : Component, IFixedUpdatable
     /// <summary>Called by the end animation: removes the magic once its end has begun.</summary>
     public void HideMagic()
     {
-        if (m_CheckEndAnimation)
+        if (!m_CheckEndAnimation)
+        {
+            return;
+        }
+
+        if (HideAtEnd)
+        {
+            SceneObject.SetActive(false);
+        }
+        else
         {
             Engine.Destroy(SceneObject);
         }

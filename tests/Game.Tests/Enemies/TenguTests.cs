@@ -110,10 +110,16 @@ public sealed class TenguTests : IDisposable
         Tengu.StartTyphoon();
         Assert.Same(first, Tengu.TyphoonInstance);
 
-        // It blows its time, plays its end and removes itself; then a new one may rise.
-        _world.WaitFor(() => first.IsDestroyed, 400, "the typhoon to blow itself out");
+        // It blows its time, plays its end and hides; the next cast raises the same one where the lock-on is.
+        _world.WaitFor(() => !first.ActiveSelf, 400, "the typhoon to blow itself out");
+        marker.Transform.Position = new Vector2(3f, 0f);
         Tengu.StartTyphoon();
-        Assert.NotSame(first, Tengu.TyphoonInstance);
+        Assert.Same(first, Tengu.TyphoonInstance);
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(new Vector2(3f, 0f), first.Transform.Position);
+        _world.Host.Step(60);
+        Assert.True(first.ActiveSelf, "its time starts over");
+        _world.WaitFor(() => !first.ActiveSelf, 400, "the second typhoon to blow itself out");
     }
 
     [Fact]

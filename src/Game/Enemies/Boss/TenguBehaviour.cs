@@ -162,13 +162,23 @@ public sealed class TenguBehaviour : EnemyFlyingBehaviour
     /// <summary>Raises the typhoon at the lock-on; nothing while the last one still blows.</summary>
     public void StartTyphoon()
     {
-        if (m_TypoonInstance != null && !m_TypoonInstance!.IsDestroyed && !m_TypoonInstance.IsDestroyPending)
+        var last = m_TypoonInstance;
+        bool exists = last != null && !last!.IsDestroyed && !last.IsDestroyPending;
+        if (exists && last!.ActiveSelf)
         {
             return;
         }
 
         ShowLockOn(false);
         var at = TypoonLockonMarker?.Transform.Position ?? Transform.Position;
+        if (exists)
+        {
+            // One that has blown itself out and hidden rises again: no new object each cast.
+            last!.Transform.Position = at;
+            last.SetActive(true);
+            return;
+        }
+
         m_TypoonInstance = Engine.Content.Instantiate(TyphoonTemplate, at, 0f);
     }
 
