@@ -11,7 +11,7 @@ namespace Yamakaze.Game.Tests.Replays;
 /// </summary>
 public sealed class HubReplayTests
 {
-    private static string InputFile(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", name);
+    private static string InputFile(string name) => Path.Combine(AppContext.BaseDirectory, name);
 
     /// <summary>Replays a file and returns every line read, as "speaker: text", in order.</summary>
     private static (List<string> Lines, Characters.StageWorld World) Replay(string file, bool afterDojo)
@@ -38,8 +38,8 @@ public sealed class HubReplayTests
     private static string Speaker(string line) => line[..line.IndexOf(':', StringComparison.Ordinal)];
 
     [Theory]
-    [InlineData("HubWalk.txt", false, new[] { "長老", "長老", "長老", "おはな", "おはな", "おはな", "立て札", "山の社" })]
-    [InlineData("HubWalkAfterDojo.txt", true, new[] { "長老", "長老", "おはな", "おはな", "長老", "おはな", "立て札", "山の社" })]
+    [InlineData("Replays/HubWalk.txt", false, new[] { "長老", "長老", "長老", "おはな", "おはな", "おはな", "立て札", "山の社" })]
+    [InlineData("Hub/Walks/HubWalkAfterDojo.txt", true, new[] { "長老", "長老", "おはな", "おはな", "長老", "おはな", "立て札", "山の社" })]
     public void A_walk_through_the_village_hears_both_villagers_out_and_prays_at_the_shrine(string file, bool afterDojo, string[] speakers)
     {
         var (lines, world) = Replay(file, afterDojo);
