@@ -10,6 +10,42 @@ internal static class HeroSounds
     {
         output.Sfx("HeroHurt", Hurt(), volume: 0.9f);
         output.Sfx("HeroSway", Sway(), volume: 0.7f);
+        output.Sfx("HeroChargeFull", ChargeFull(), volume: 0.75f);
+    }
+
+    /// <summary>A bright rising bell pair over a shimmer: the charge is full.</summary>
+    private static Signal ChargeFull()
+    {
+        const double seconds = 0.6;
+        int frames = Signal.Frames(seconds);
+        var data = new float[frames];
+        double[] notes = [1174.66, 1760];
+        for (int i = 0; i < frames; i++)
+        {
+            double t = i / (double)Signal.Rate;
+            double value = 0;
+            for (int n = 0; n < notes.Length; n++)
+            {
+                double start = n * 0.07;
+                if (t < start)
+                {
+                    continue;
+                }
+
+                double local = t - start;
+                double bell = Math.Sin(2 * Math.PI * notes[n] * local) + (0.35 * Math.Sin(2 * Math.PI * notes[n] * 2.76 * local) * Math.Exp(-local * 9));
+                value += bell * Math.Exp(-local * 5) * Math.Min(1, local / 0.004);
+            }
+
+            value += 0.12 * Math.Sin(2 * Math.PI * 2349.3 * t) * Math.Sin(Math.PI * t / seconds) * (0.5 + (0.5 * Math.Sin(2 * Math.PI * 14 * t)));
+            data[i] = (float)value;
+        }
+
+        var signal = new Signal(frames);
+        Array.Copy(data, signal.Data, frames);
+        signal.FadeEdges(24, 960);
+        signal.Normalize(0f, -4f);
+        return signal;
     }
 
     /// <summary>Noise swept up and back down through a band-pass, rising fast and dying slower, with a flutter of cloth.</summary>

@@ -65,7 +65,13 @@ public sealed partial class PlayerCharacter
                 m_chargeEffectInstance.Transform.LocalPosition = default;
                 m_chargeEffectInstance.SetActive(true);
                 m_chargeEffectShown = true;
+                BeginChargeGlow(m_chargeEffectInstance);
             }
+        }
+
+        if (m_chargeEffectShown)
+        {
+            UpdateChargeGlow((m_fAttackTimer - m_ofAttackChargeWait) / m_ofAttackMaxTime);
         }
     }
 

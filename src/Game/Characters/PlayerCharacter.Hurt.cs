@@ -16,8 +16,9 @@ public sealed partial class PlayerCharacter
     public Color hurtFlashColor = new(1f, 0.32f, 0.28f, 1f);
 
     private float m_hurtFlashTimer;
+    private Color m_flashColor;
 
-    /// <summary>True while the hurt flash shows.</summary>
+    /// <summary>True while a flash (a hurt's, a full charge's) shows.</summary>
     public bool IsHurtFlashing => m_hurtFlashTimer > 0f;
 
     private void StartHurtPause()
@@ -33,8 +34,15 @@ public sealed partial class PlayerCharacter
             animator!.speed = 0f;
         }
 
-        m_hurtFlashTimer = hurtPauseSeconds;
-        SpriteFacing.SetColor(spriteRenderer, hurtFlashColor);
+        Flash(hurtFlashColor, hurtPauseSeconds);
+    }
+
+    /// <summary>Tints the hero for a moment (a hurt, a full charge); the flicker gets the sprite back afterwards.</summary>
+    private void Flash(Color colour, float seconds)
+    {
+        m_flashColor = colour;
+        m_hurtFlashTimer = seconds;
+        SpriteFacing.SetColor(spriteRenderer, colour);
     }
 
     /// <summary>Each frame: keeps the flash over the flicker while it lasts, then gives the sprite back to the flicker.</summary>
@@ -48,7 +56,7 @@ public sealed partial class PlayerCharacter
         m_hurtFlashTimer -= dt;
         if (m_hurtFlashTimer > 0f)
         {
-            SpriteFacing.SetColor(spriteRenderer, hurtFlashColor);
+            SpriteFacing.SetColor(spriteRenderer, m_flashColor);
             return;
         }
 

@@ -164,6 +164,36 @@ public sealed class PlayerActionTests : IDisposable
         Assert.False(player.IsAttackCharging());
     }
 
+    [Fact]
+    public void A_charge_s_glow_thickens_with_its_power_and_a_full_charge_is_cued_once()
+    {
+        _world.StepPerFrame().Arena();
+        var player = _world.Player;
+        player.Animator!.Enabled = false;
+        player.SetAttackCharge(true);
+        _world.Host.Step(45); // 0.9 s: a little power
+        int early = player.ChargeGlowParticles;
+        Assert.False(player.IsChargeFull);
+
+        _world.Host.Step(225); // 5.4 s: almost full, the glow at its thickest
+        int late = player.ChargeGlowParticles;
+        Assert.True(late > 2 * early, $"the glow went from {early} to {late} particles");
+        Assert.False(player.IsChargeFull);
+
+        _world.Host.Step(6);
+        Assert.True(player.IsChargeFull);
+        Assert.True(player.IsHurtFlashing); // the full charge's flash
+        Assert.NotEqual(player.hurtFlashColor, player.spriteRenderer!.color);
+        _world.Host.Step(30);
+        Assert.False(player.IsHurtFlashing);
+
+        // A new charge starts thin and is cued again when full.
+        player.SetAttackCharge(false);
+        player.SetAttackCharge(true);
+        _world.Host.Step(30);
+        Assert.False(player.IsChargeFull);
+    }
+
     private const string ShotPieces = """
         { "id": 120, "name": "HeroShot_Pool", "components": [ { "type": "BulletPool", "fields": { "template": "templates/HeroShot.json", "initialPoolCount": 2 } } ] },
         { "id": 121, "name": "Wall", "layer": "Platform", "position": [7, 1], "components": [ { "type": "BoxCollider", "fields": { "size": [1, 2] } } ] }
