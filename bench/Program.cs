@@ -16,6 +16,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["water"] = WaterBench.Run,
     ["enemies"] = EnemiesBench.Run,
     ["village"] = VillageBench.Run,
+    ["garden"] = GardenBench.Run,
 };
 
 var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

@@ -25,6 +25,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("villagers", VillagerSheet.Build),
     ("bossfx", BossFxSheet.Build),
     ("shrine_props", ShrinePropsSheet.Build),
+    ("gimmicks", GimmickSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

@@ -16,6 +16,7 @@ public static class Program
         Ambience.WriteAll(output);
         Effects.WriteAll(output);
         HeroSounds.Write(output);
+        GimmickSounds.WriteAll(output);
         return 0;
     }
 

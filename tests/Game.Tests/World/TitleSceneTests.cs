@@ -23,6 +23,7 @@ public sealed class TitleSceneTests
     [InlineData(0, "Dojo")]
     [InlineData(2, "ArtGallery")]
     [InlineData(5, "EnemyDojo")]
+    [InlineData(6, "GimmickGarden")]
     public void The_menu_goes_where_the_keyboard_chooses(int downs, string scene)
     {
         using var host = new HeadlessHost(configure: GameSetup.Install);
