@@ -32,7 +32,8 @@ public static class GardenBench
             using var host = new HeadlessHost(new EngineOptions { Content = content, Log = log, Store = store }, GameSetup.Install);
             host.Engine.Scenes.LoadScene("GimmickGarden");
             host.Step();
-            var run = InputScript.Load(Path.Combine(content.Root, "..", "tests", "Game.Tests", "Replays", "GardenRun.txt"), log);
+            string runFile = Path.Combine(content.Root, "..", "tests", "Game.Tests", "Replays", "GardenRun.txt");
+            var run = InputScript.Load(runFile, log) ?? throw new FileNotFoundException("the garden run is missing or unreadable", runFile);
             long start = host.Frame;
             var script = new InputScript();
             for (int lap = 0; lap < Laps; lap++)
