@@ -173,8 +173,38 @@ public sealed class ConditionTests : IDisposable
         { (GameQuestCondition.QuestState)99, true, true, false },
     };
 
+    /// <summary>
+    /// Every state against every combination, written out from what each state means: whether it passes for
+    /// (cleared and unlocked, cleared and locked, not cleared and unlocked, not cleared and locked).
+    /// </summary>
+    public static TheoryData<GameQuestCondition.QuestState, bool, bool, bool> EveryQuestState()
+    {
+        var written = new (GameQuestCondition.QuestState State, bool[] Passes)[]
+        {
+            (GameQuestCondition.QuestState.Clear, [true, true, false, false]),
+            (GameQuestCondition.QuestState.Unclear, [false, false, true, true]),
+            (GameQuestCondition.QuestState.Unlock, [true, false, true, false]),
+            (GameQuestCondition.QuestState.Lock, [false, true, false, true]),
+            (GameQuestCondition.QuestState.UnlockClear, [true, false, false, false]),
+            (GameQuestCondition.QuestState.UnlockUnclear, [false, false, true, false]),
+            (GameQuestCondition.QuestState.LockClear, [false, true, false, false]),
+            (GameQuestCondition.QuestState.LockUnclear, [false, false, false, true]),
+        };
+        var rows = new TheoryData<GameQuestCondition.QuestState, bool, bool, bool>();
+        foreach (var (state, passes) in written)
+        {
+            rows.Add(state, true, true, passes[0]);
+            rows.Add(state, true, false, passes[1]);
+            rows.Add(state, false, true, passes[2]);
+            rows.Add(state, false, false, passes[3]);
+        }
+
+        return rows;
+    }
+
     [Theory]
     [MemberData(nameof(QuestStates))]
+    [MemberData(nameof(EveryQuestState))]
     public void A_quest_test_combines_cleared_and_unlocked(GameQuestCondition.QuestState state, bool cleared, bool unlocked, bool expected)
     {
         // The locked quest unlocks at Progress 2 or more; its cleared key ends in its prefix Q09.
