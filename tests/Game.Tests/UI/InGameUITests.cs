@@ -215,6 +215,32 @@ public sealed class InGameUITests
     }
 
     [Fact]
+    public void The_game_information_screen_takes_the_selection_opens_links_and_closes_with_Escape_giving_the_selection_back()
+    {
+        using var world = new UiWorld();
+        var events = world.Stage.Engine.GetSystem<UiSystem>()!.Events;
+        var menu = world.Stage.Engine.Scenes.CreateObject("Menu");
+        menu.AddComponent<Canvas>();
+        var item = world.Stage.Engine.Scenes.CreateObject("Menu Item", menu.Transform);
+        item.AddComponent<UiRect>();
+        item.AddComponent<Image>();
+        var before = item.AddComponent<Button>();
+        events.SetSelected(before);
+
+        world.UI.OpenGameInfo();
+        world.WaitShown(world.Canvas("Game Info"));
+        Assert.Equal("Post", events.Selected!.Name);
+        world.Tap(Key.Enter);
+        var launcher = (Platform.Services.RecordingBrowserLauncher)world.Stage.Engine.GetSystem<Platform.Services.PlatformServices>()!.Addresses.Launcher;
+        Assert.Equal("https://example.com/yamakaze/feedback", launcher.Opened.Single().ToString());
+
+        world.Tap(Key.Escape);
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.GameInfo));
+        world.Stage.WaitFor(() => !world.Find("Game Info").ActiveSelf, 60, "the screen to close");
+        Assert.Same(before, events.Selected);
+    }
+
+    [Fact]
     public void The_UI_is_blocked_from_an_adverts_start_to_its_end_only()
     {
         using var world = new UiWorld();
