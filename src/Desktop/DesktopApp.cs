@@ -131,6 +131,9 @@ internal static class DesktopApp
         prepared.Fonts = fonts;
         StartupClock.End("font metrics", began);
         began = StartupClock.Begin();
+
+        // A window run's glyph atlases are rasterised beside the scene's loading; the window only uploads them.
+        var rasters = fonts is null || options.Headless ? null : Task.Run(() => Rasterise(fonts));
         try
         {
             if (!engine.Scenes.LoadScene(options.Scene))
@@ -156,8 +159,20 @@ internal static class DesktopApp
         {
             Stopped(engine, e, log);
         }
+        finally
+        {
+            prepared.Glyphs = rasters?.GetAwaiter().GetResult();
+        }
 
         return prepared;
+    }
+
+    private static GlyphRasters Rasterise(FontMetrics fonts)
+    {
+        long began = StartupClock.Begin();
+        var rasters = GlyphRasters.Make(fonts);
+        StartupClock.End("glyph rasters (beside the scene)", began);
+        return rasters;
     }
 
     private static int Start(PreparedRun prepared, DesktopOptions options, GameWindow? window, Logger log)
@@ -173,7 +188,7 @@ internal static class DesktopApp
         {
             int code = options.Headless
                 ? HeadlessRun.Run(engine, options, input, prepared.Fonts, log)
-                : WindowRun.Run(engine, options, input, prepared.Fonts, log, window, prepared.TakeImages());
+                : WindowRun.Run(engine, options, input, prepared.Fonts, log, window, prepared.TakeImages(), prepared.TakeGlyphs());
 
             // A run that could keep nothing did not do what a run is for, whatever else went well.
             return prepared.SaveProblem is null ? code : ExitCode.Failure;

@@ -6,9 +6,9 @@ using RaylibColor = Raylib_cs.Color;
 namespace Yamakaze.Desktop;
 
 /// <summary>
-/// The glyph atlases of the bundled fonts: each font is loaded at every size of the font set with only the characters
-/// it draws (raylib's <c>LoadFontEx</c> with those code points), and every requested glyph is checked afterwards,
-/// because raylib leaves out glyphs that do not fit its atlas without failing the load. Text is drawn glyph by glyph
+/// The glyph atlases of the bundled fonts: each font at every size of the font set with only the characters it draws
+/// (rasterised by <see cref="GlyphRasters"/>, then uploaded here), every requested glyph checked, because raylib leaves
+/// out glyphs that do not fit its atlas without failing the load. Text is drawn glyph by glyph
 /// from the atlas nearest above its size, with filtering for the sizes in between; nothing is marshalled per frame.
 /// Needs an open raylib window.
 /// </summary>
@@ -39,15 +39,19 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Screen pixels per design pixel in the frame being drawn (1 at 1920x1080).</summary>
     public float TargetScale { get; set; } = 1f;
 
-    /// <summary>Loads every font at every size and checks each glyph; each dropped glyph is one ERROR line.</summary>
-    public static FontAtlas Load(FontMetrics metrics, Logger log)
+    /// <summary>
+    /// Uploads the glyph atlases of every font at every size (rasterised now, or beforehand on a worker thread) and
+    /// checks each glyph; each dropped glyph is one ERROR line.
+    /// </summary>
+    public static FontAtlas Load(FontMetrics metrics, Logger log, GlyphRasters? rasters = null)
     {
         var atlas = new FontAtlas(metrics);
         var set = metrics.Set;
+        using var made = rasters ?? GlyphRasters.Make(metrics);
         for (int f = 0; f < set.Faces.Count; f++)
         {
             var codePoints = metrics.CodePointsOf(f);
-            if (codePoints.Count == 0 || set.Files[f] is not { } file)
+            if (codePoints.Count == 0 || set.Files[f] is null)
             {
                 atlas._fonts[f] = [];
                 continue;
@@ -57,7 +61,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             atlas._fonts[f] = new Font[atlas._sizes.Length];
             for (int s = 0; s < atlas._sizes.Length; s++)
             {
-                var font = LoadChecked(file, atlas._sizes[s], array, out int dropped);
+                var font = made.Upload(f, s);
+                int dropped = CountDropped(font, array);
                 atlas._fonts[f][s] = font;
                 atlas.LoadedGlyphs += array.Length - dropped;
                 atlas.DroppedGlyphs += dropped;
@@ -198,27 +203,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         return _sizes.Length - 1;
     }
 
-    /// <summary>
-    /// Loads a font with the characters it draws. Raylib sizes its atlas from the glyphs' total area and leaves out the
-    /// glyphs that do not fit, which happens to small sets (the rows' waste is not counted): then the request is made
-    /// again with the list repeated, which only makes the atlas larger (the glyphs stay first, in order), up to a few times.
-    /// </summary>
-    private static Font LoadChecked(string file, int size, int[] codePoints, out int dropped)
-    {
-        var request = codePoints;
-        var font = Raylib.LoadFontEx(file, size, request, request.Length);
-        dropped = CountDropped(font, codePoints);
-        for (int attempt = 0; attempt < 3 && dropped > 0; attempt++)
-        {
-            Raylib.UnloadFont(font);
-            request = [.. request, .. request];
-            font = Raylib.LoadFontEx(file, size, request, request.Length);
-            dropped = CountDropped(font, codePoints);
-        }
-
-        return font;
-    }
-
     private static int CountDropped(Font font, int[] requested)
     {
         if (font.Texture.Id == 0 || font.GlyphCount < requested.Length)
@@ -239,15 +223,16 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>A glyph with no picture (a space) needs only its advance; one with a picture must have its place in the atlas.</summary>
-    private static bool IsLoaded(Font font, int index, int codePoint)
+    internal static bool IsLoaded(in GlyphInfo info, in Rectangle rec, int atlasWidth, int atlasHeight, int codePoint)
     {
-        var info = font.Glyphs[index];
-        var rec = font.Recs[index];
         bool blank = info.Image.Width == 0 || info.Image.Height == 0;
         bool placed = rec.Width > 0f && rec.Height > 0f && rec.X >= 0f && rec.Y >= 0f
-            && rec.X + rec.Width <= font.Texture.Width && rec.Y + rec.Height <= font.Texture.Height;
+            && rec.X + rec.Width <= atlasWidth && rec.Y + rec.Height <= atlasHeight;
         return info.Value == codePoint && (blank || (placed && info.AdvanceX > 0));
     }
+
+    private static bool IsLoaded(Font font, int index, int codePoint) =>
+        IsLoaded(font.Glyphs[index], font.Recs[index], font.Texture.Width, font.Texture.Height, codePoint);
 
     private static void Report(Font font, int[] requested, string name, int size, Logger log)
     {

@@ -29,9 +29,21 @@ internal sealed class PreparedRun(KeyValueStore store, Engine engine, string? sa
         return images;
     }
 
+    /// <summary>The glyph atlases rasterised for a window run, or null.</summary>
+    public GlyphRasters? Glyphs { get; set; }
+
+    /// <summary>Hands the glyphs over to the renderer, which frees them from then on.</summary>
+    public GlyphRasters? TakeGlyphs()
+    {
+        var glyphs = Glyphs;
+        Glyphs = null;
+        return glyphs;
+    }
+
     public void Dispose()
     {
         Images?.Dispose();
+        Glyphs?.Dispose();
         Engine.Dispose();
         Store.Dispose();
     }

@@ -48,12 +48,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private float _texelInset;
     private bool _disposed;
 
-    /// <summary>Loads, given the font metrics, their glyph atlases. The frame's texture is made when first needed.</summary>
-    public RaylibRenderer(Logger log, FontMetrics? fonts = null, ImagePreload? images = null)
+    /// <summary>
+    /// Loads, given the font metrics, their glyph atlases (uploading <paramref name="glyphs"/> when they were rasterised
+    /// beforehand), and takes sheet images decoded beforehand. The frame's texture is made when first needed.
+    /// </summary>
+    public RaylibRenderer(Logger log, FontMetrics? fonts = null, ImagePreload? images = null, GlyphRasters? glyphs = null)
     {
         _textures = new TextureCache(log) { Preload = images };
         _ui = new UiRenderer(_textures);
-        _fonts = fonts is null ? null : FontAtlas.Load(fonts, log);
+        _fonts = fonts is null ? null : FontAtlas.Load(fonts, log, glyphs);
     }
 
     /// <summary>Draw at the fixed 1920x1080 design size (for screenshots), not at the window's size.</summary>

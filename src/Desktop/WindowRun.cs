@@ -18,13 +18,14 @@ internal static class WindowRun
     private const int FixedFrameRate = 60;
 
     /// <summary>Runs the game in <paramref name="opened"/>, or in a window it opens when none is given.</summary>
-    public static int Run(Engine engine, DesktopOptions options, RunInput input, FontMetrics? fonts, Logger log, GameWindow? opened = null, ImagePreload? images = null)
+    public static int Run(Engine engine, DesktopOptions options, RunInput input, FontMetrics? fonts, Logger log, GameWindow? opened = null, ImagePreload? images = null, GlyphRasters? glyphs = null)
     {
         long opening = StartupClock.Begin();
         using var window = opened ?? GameWindow.Open(hidden: false, log);
         if (window is null)
         {
             images?.Dispose();
+            glyphs?.Dispose();
             engine.Quit();
             return ExitCode.Failure;
         }
@@ -38,7 +39,7 @@ internal static class WindowRun
         var ui = engine.GetSystem<UiSystem>();
         var devices = engine.Input.Devices;
         long atlases = StartupClock.Begin();
-        using var renderer = new RaylibRenderer(log, fonts, images);
+        using var renderer = new RaylibRenderer(log, fonts, images, glyphs);
         StartupClock.End("glyph atlases", atlases);
         if (engine.GetSystem<PlatformServices>() is { } services)
         {
