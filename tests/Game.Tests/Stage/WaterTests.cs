@@ -139,6 +139,15 @@ public sealed class WaterTests : IDisposable
         Assert.Contains(water.Columns.ToArray(), c => MathF.Abs(c.currentHeight - rest) > 0.01f);
         Assert.Equal(0.8f, wet / dry, 2);
 
+        // A footstep: a small splash at his centre and a push of 0.2 × 0.3 on the columns he spans.
+        var before = water.Columns.ToArray();
+        int small = effects.RunningCount;
+        _world.Player.AffectWaters();
+        var after = water.Columns.ToArray();
+        Assert.Contains(Enumerable.Range(0, after.Length), i => MathF.Abs(before[i].velocity - after[i].velocity - 0.06f) < 1e-5f);
+        Assert.All(Enumerable.Range(0, after.Length), i => Assert.True(before[i].velocity - after[i].velocity is 0f or (> 0.0599f and < 0.0601f)));
+        Assert.Equal(small + 1, effects.RunningCount);
+
         _world.WaitFor(() => !_world.Player.IsInWater(), 180, "the hero to leave the water");
         _world.Host.Release(Key.D);
         Assert.True(_world.PlayerPosition.X > 7f);
