@@ -48,6 +48,7 @@ public static class GameSetup
 
         // Sound.
         types.RegisterAsset<SFXTable>();
+        types.RegisterAsset<SoundNameTable>();
         types.RegisterAsset<MusicTable>();
         types.RegisterComponent<SoundManager>();
         types.RegisterComponent<MusicManager>();
@@ -73,6 +74,8 @@ public static class GameSetup
         {
             texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_JP));
             texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_EN));
+            texts.AddTextField(nameof(Audio.SoundNameTable), nameof(Audio.SoundNameTable.Text_JP));
+            texts.AddTextField(nameof(Audio.SoundNameTable), nameof(Audio.SoundNameTable.Text_EN));
 
             // The gallery's messages are its text fields.
             foreach (var field in typeof(UIGallery).GetFields().Where(f => f.FieldType == typeof(string) && f.Name.StartsWith("text", StringComparison.Ordinal)))

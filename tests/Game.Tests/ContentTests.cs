@@ -96,4 +96,25 @@ public sealed class ContentTests
         Assert.True(recorder.Peak(0, 999) > 0.1f);
         Assert.Empty(host.Log.Errors);
     }
+
+    [Fact]
+    public void The_sound_room_names_every_entry_in_both_languages_and_its_caption_follows_the_choice()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Content = s_content }, GameSetup.Install);
+        Assert.True(host.Engine.Scenes.LoadScene("SoundRoom"));
+        host.Step(2);
+        var room = host.Engine.Scenes.FindObjectOfType<SoundRoom>()!;
+
+        // A sound added to the room without a name in audio/SoundRoomNames.json is named here.
+        Assert.Empty(host.Log.Entries.Where(e => e.Text.StartsWith("SoundRoom: no name", StringComparison.Ordinal)).Select(e => e.Text));
+        Assert.Equal("曲  題名の曲「山風」\nMusic: Yamakaze (Title)\n1 / " + (room.tracks.Count + room.ambients.Count + room.effects.Count), room.caption!.text);
+        Assert.Equal(room.names!.sounds.Count, room.names.Text_JP.Count);
+        Assert.Equal(room.names.sounds.Count, room.names.Text_EN.Count);
+
+        host.Tap(Yamakaze.Platform.Input.Key.Left);
+        host.Step();
+        Assert.StartsWith("効果音  ", room.Caption, StringComparison.Ordinal);
+        Assert.Equal(room.Caption, room.caption!.text);
+        Assert.Empty(host.Log.Errors);
+    }
 }

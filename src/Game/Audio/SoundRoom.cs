@@ -1,7 +1,9 @@
 using System.Numerics;
+using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Input;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Scenes;
+using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Game.Audio;
 
@@ -9,7 +11,8 @@ namespace Yamakaze.Game.Audio;
 /// The sound test room: every track and effect of its lists as a row of bars (music blue, ambient green,
 /// effects orange). Left and Right choose, Enter or Space plays: tracks on the background music layer, ambient
 /// loops on the ambient layer, effects through the interface pool. With <see cref="autoAdvanceSeconds"/> set it
-/// walks the list by itself, which is how a headless run goes through everything.
+/// walks the list by itself, which is how a headless run goes through everything. The caption names the chosen
+/// entry, its kind and its place in the list, in Japanese and English, from <see cref="names"/>.
 /// </summary>
 public sealed class SoundRoom : Component, IUpdatable
 {
@@ -21,6 +24,14 @@ public sealed class SoundRoom : Component, IUpdatable
 
     /// <summary>Seconds between entries when the room plays them in turn; 0 waits for the keys.</summary>
     public float autoAdvanceSeconds;
+
+    /// <summary>What each sound is called.</summary>
+    public SoundNameTable? names;
+
+    /// <summary>Shows the chosen entry's names.</summary>
+    public Label? caption;
+
+    private string[] m_captions = [];
 
     private readonly List<ShapeRenderer> m_bars = [];
     private int m_selected;
@@ -38,8 +49,45 @@ public sealed class SoundRoom : Component, IUpdatable
             m_bars.Add(bar);
         }
 
+        BuildCaptions();
         Paint();
         m_untilNext = autoAdvanceSeconds;
+    }
+
+    /// <summary>The caption text of the chosen entry.</summary>
+    public string Caption => m_selected < m_captions.Length ? m_captions[m_selected] : string.Empty;
+
+    /// <summary>Every caption is written once, so choosing an entry allocates nothing.</summary>
+    private void BuildCaptions()
+    {
+        m_captions = new string[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            DataAsset? asset;
+            string kindJp;
+            string kindEn;
+            if (i < tracks.Count)
+            {
+                (asset, kindJp, kindEn) = (tracks[i], "曲", "Music");
+            }
+            else if (i < tracks.Count + ambients.Count)
+            {
+                (asset, kindJp, kindEn) = (ambients[i - tracks.Count], "環境音", "Ambience");
+            }
+            else
+            {
+                (asset, kindJp, kindEn) = (effects[i - tracks.Count - ambients.Count], "効果音", "Sound Effect");
+            }
+
+            string file = asset?.Name ?? string.Empty;
+            if (names is null || !names.TryFind(file, out string jp, out string en))
+            {
+                Log.Warning($"SoundRoom: no name for '{file}' in both languages; it is shown by its file name.");
+                (jp, en) = (file, file);
+            }
+
+            m_captions[i] = $"{kindJp}  {jp}\n{kindEn}: {en}\n{i + 1} / {Count}";
+        }
     }
 
     public void Update()
@@ -116,6 +164,11 @@ public sealed class SoundRoom : Component, IUpdatable
 
     private void Paint()
     {
+        if (caption != null && m_selected < m_captions.Length)
+        {
+            caption!.text = m_captions[m_selected];
+        }
+
         for (int i = 0; i < m_bars.Count; i++)
         {
             var colour = i < tracks.Count ? new Color(0.25f, 0.45f, 0.85f, 1f)
