@@ -158,6 +158,23 @@ public sealed class MessageDialogueTests
     }
 
     [Fact]
+    public void A_click_anywhere_advances_a_message_as_the_touch_did()
+    {
+        using var world = new UiWorld();
+        world.UI.SetMessageCharacter(world.Speaker("Child"));
+        world.UI.OpenMessage(world.Text("Three"));
+        world.Stage.WaitFor(() => world.Dialogue.IsEndMessage, 120, "the message to end");
+        var devices = world.Host.Devices;
+        devices.PointerPosition = new System.Numerics.Vector2(300f, 900f);
+        world.Host.Step();
+        devices.PointerDown = true;
+        world.Host.Step();
+        devices.PointerDown = false;
+        world.Host.Step();
+        Assert.Equal(1, world.List.Nexts);
+    }
+
+    [Fact]
     public void A_talk_is_refused_while_another_runs_or_a_message_is_open()
     {
         using var world = new UiWorld();

@@ -54,6 +54,29 @@ public sealed class ClipTests : IDisposable
         Assert.Empty(host.Log.Errors);
     }
 
+    [Fact]
+    public void A_clip_fades_a_canvas_by_its_opacity_with_the_game_stopped_and_an_object_without_one_is_one_error()
+    {
+        _stage.File("animation/fade.json", """
+                { "type": "AnimationClip", "fields": { "length": 0.5, "loop": false,
+                    "curves": [ { "path": "", "property": "Opacity", "keys": [ [0, 0], [0.5, 1] ] },
+                                { "path": "Body", "property": "Opacity", "keys": [ [0, 0], [0.5, 1] ] } ] } }
+                """)
+            .File("animation/hero.json", """
+                { "type": "AnimatorController", "fields": { "layers": [ { "states": [ { "name": "Fade", "clip": "animation/fade.json" } ] } ] } }
+                """);
+        var host = _stage.Open(heroComponents: """{ "type": "Canvas", "fields": { "alpha": 0.25 } }""");
+        host.Log.ExpectError("object 'Body' has no opacity target");
+        var panel = _stage.Hero.GetComponent<Yamakaze.Platform.UI.Canvas>()!;
+        _stage.Animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        host.Engine.Time.TimeScale = 0f;
+        host.Step(15);
+        Assert.Equal(0.5f, panel.alpha, 1);
+        host.Step(30);
+        Assert.Equal(1f, panel.alpha);
+        Assert.Single(host.Log.Errors);
+    }
+
     [Theory]
     [InlineData(true, 45, 0.5f)]
     [InlineData(false, 45, 1f)]
