@@ -12,14 +12,15 @@ public sealed class AnalyticsTests
         var gate = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
         var sink = new MemoryAnalyticsSink();
         var analytics = new StandInAnalyticsService(sink, () => gate.Task);
-        int mainThread = Environment.CurrentManagedThreadId;
-        int completionThread = mainThread;
+        bool completedOnWorker = false;
 
         var check = analytics.CheckDependenciesAsync();
         var completion = check.ContinueWith(
             t =>
             {
-                completionThread = Environment.CurrentManagedThreadId;
+                // A worker of the pool, never a frame's thread. (Comparing thread ids with the test's misled: an
+                // awaiting test gives its own pool thread back, and the completion could run on that very thread.)
+                completedOnWorker = Thread.CurrentThread.IsThreadPoolThread;
                 if (t.Result == DependencyStatus.Available)
                 {
                     analytics.LogEvent(AnalyticsNames.EventAppOpen);
@@ -36,7 +37,7 @@ public sealed class AnalyticsTests
         await completion;
         analytics.LogEvent("quest_end", AnalyticsParameter.Of("name", "Q01"), AnalyticsParameter.Of("end_type", "MenuQuit"), AnalyticsParameter.Of("elapsed_time_sec", 125));
 
-        Assert.NotEqual(mainThread, completionThread);
+        Assert.True(completedOnWorker);
         Assert.Equal(["app_open", "quest_end"], sink.Events.Select(e => e.Name));
         Assert.Equal(125, sink.Events[1].Parameters[2].Number);
     }
