@@ -14,6 +14,12 @@ public sealed partial class InGameUI
 
     private const float k_QuestEndTransition = 0.5f;
 
+    /// <summary>
+    /// A full-screen advert shown when a quest has ended, before the next scene loads (where a phone game shows one);
+    /// none when unset. The scene goes on when the advert has closed.
+    /// </summary>
+    public GoogleAdsInterstitial? questEndInterstitial;
+
     private string m_clearQuestNextScene = k_HubScene;
 
     /// <summary>The quest is cleared: a call-out, the share offer, then the saved clear and the next scene.</summary>
@@ -67,6 +73,7 @@ public sealed partial class InGameUI
             Log.Warning("ClearQuest was called outside a quest; nothing is saved.");
         }
 
+        yield return StartSequence(QuestEndAdvert());
         SceneController.TransitionToScene(m_clearQuestNextScene, k_QuestEndTransition);
     }
 
@@ -78,8 +85,17 @@ public sealed partial class InGameUI
         StartTextCallImpl(localizedTextDiscontinueQuest, -1f);
         yield return Wait.Seconds(5f);
         StaticObject.Instance?.EndQuest(gameOver ? AnalyticsManager.QuestEndType.GameOver : AnalyticsManager.QuestEndType.MenuQuit);
+        yield return StartSequence(QuestEndAdvert());
         SceneController.TransitionToScene(nextScene, k_QuestEndTransition);
         Clear(StaticObject.EventFlags.GameTransition);
+    }
+
+    private IEnumerator QuestEndAdvert()
+    {
+        if (questEndInterstitial != null && questEndInterstitial.ShowAdsReq())
+        {
+            yield return Wait.While(questEndInterstitial.IsShowing);
+        }
     }
 
     private IEnumerator BackToTitleCoroutine()

@@ -158,6 +158,23 @@ public sealed class ReviveOfferTests : IDisposable
     }
 
     [Fact]
+    public void After_a_lost_quest_the_village_loads_only_once_the_quest_end_advert_has_closed()
+    {
+        StartQuest("Plain");
+        Offer();
+        Answer(Key.Escape);
+        _world.WaitFor(() => Hub.CurrentQuest is null, 8 * 60, "the quest ended");
+        _world.WaitFor(() => Ads.ShowingState is not null, 120, "the quest-end advert");
+        _world.Host.Step(120);
+        Assert.Equal("Revive", _world.Engine.Scenes.ActiveSceneName);
+        Assert.False(Game.World.SceneController.Transitioning);
+
+        _world.Host.Step((int)(Ads.Settings.InterstitialSeconds * 60f));
+        Ads.CloseShowing();
+        _world.WaitFor(() => Game.World.SceneController.Transitioning, 60, "the way to the village");
+    }
+
+    [Fact]
     public void A_must_clear_quest_offers_without_limit_with_OK_only_and_a_revive_uses_nothing()
     {
         StartQuest("MustClear");
