@@ -182,6 +182,12 @@ public sealed partial class PlayerCharacter
             return false;
         }
 
+        // Escape that closed a screen (the board, a question, the menu itself) is not also a pause.
+        if (Engine.GetSystem<Platform.UI.UiSystem>()?.Events.CancelHandledFrame == Time.FrameCount)
+        {
+            return false;
+        }
+
         if (ScreenFader.Instance is { IsFading: true })
         {
             return true;

@@ -64,7 +64,6 @@ public sealed partial class InGameUI : SingletonComponent<InGameUI>, IEventUI, I
     private bool m_showEventUI;
     private bool m_showOperateUI = true;
     private bool m_showAds;
-    private long m_pauseClosedFrame = -1;
 
     // The kinds this UI raised itself; given back if the scene goes while one is up, so no later scene inherits it.
     private const StaticObject.EventFlags k_OwnKinds = StaticObject.EventFlags.Dialogue | StaticObject.EventFlags.QuestList
@@ -241,12 +240,6 @@ public sealed partial class InGameUI : SingletonComponent<InGameUI>, IEventUI, I
             return false;
         }
 
-        // The press that closed the menu is not the press that opens it again.
-        if (Time.FrameCount == m_pauseClosedFrame)
-        {
-            return false;
-        }
-
         // Without a menu to show, pausing would stop the game with nothing on screen and no way back.
         if (pauseMenuCanvas is null)
         {
@@ -260,7 +253,6 @@ public sealed partial class InGameUI : SingletonComponent<InGameUI>, IEventUI, I
 
     public void ClosePauseMenu()
     {
-        m_pauseClosedFrame = Time.FrameCount;
         pauseMenuCanvas?.DeactivateCanvas();
         Clear(StaticObject.EventFlags.PauseMenu);
     }

@@ -19,6 +19,9 @@ public sealed class QuestList : Component, ICancelHandler
 
     public QuestTableList? QuestTableList;
 
+    /// <summary>The board's close control; it takes the selection when no quest is posted.</summary>
+    public Selectable? CloseButton;
+
     private UiRect? m_rectItem;
     private int m_itemCoount;
     private QuestListItem? m_firstItem;
@@ -52,9 +55,11 @@ public sealed class QuestList : Component, ICancelHandler
 
         UpdateContentSize();
         ContentParent?.GetComponent<VerticalLayoutGroup>()?.Arrange();
-        if (m_firstItem?.GetComponentInChildren<Selectable>(includeInactive: true) is { } first)
+        var first = m_firstItem?.GetComponentInChildren<Selectable>(includeInactive: true) ?? CloseButton;
+        if (first is not null && Engine.GetSystem<UiSystem>()?.Events is { } events)
         {
-            Engine.GetSystem<UiSystem>()?.Events.SetSelected(first);
+            events.SetSelected(first);
+            events.FirstSelected = first;
         }
     }
 

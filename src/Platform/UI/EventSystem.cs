@@ -53,6 +53,12 @@ public sealed class EventSystem
     /// <summary>Raised on cancel (Escape, controller B), after the cancel handlers of the selection.</summary>
     public event Action? Cancelled;
 
+    /// <summary>
+    /// The frame in which a widget last took Escape or B as its cancel; game code that also listens to those keys
+    /// (a pause button) leaves that press alone.
+    /// </summary>
+    public long CancelHandledFrame { get; private set; } = -1;
+
     /// <summary>Makes a widget the selection (null clears it).</summary>
     public void SetSelected(Selectable? selectable)
     {
@@ -280,6 +286,7 @@ public sealed class EventSystem
         {
             if (FindHandler<ICancelHandler>(Selected?.SceneObject) is Component cancel)
             {
+                CancelHandledFrame = _engine.Time.FrameCount;
                 Guard(cancel, static (h, _) => ((ICancelHandler)h).OnCancel());
             }
 

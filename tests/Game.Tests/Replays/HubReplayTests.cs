@@ -6,7 +6,7 @@ using Yamakaze.Platform.Input;
 namespace Yamakaze.Game.Tests.Replays;
 
 /// <summary>
-/// Recorded walks through the village, replayed headless: both villagers' whole talks, the notice board, over the river
+/// Recorded walks through the village, replayed headless: both villagers' whole talks, a look at the quest board, over the river
 /// and up to the shrine, whose prayer is asked in a popup answered by keyboard. Once as a newcomer, once after the Dojo.
 /// </summary>
 public sealed class HubReplayTests
@@ -38,8 +38,8 @@ public sealed class HubReplayTests
     private static string Speaker(string line) => line[..line.IndexOf(':', StringComparison.Ordinal)];
 
     [Theory]
-    [InlineData("Replays/HubWalk.txt", false, new[] { "長老", "長老", "長老", "おはな", "おはな", "おはな", "立て札", "山の社" })]
-    [InlineData("Hub/Walks/HubWalkAfterDojo.txt", true, new[] { "長老", "長老", "おはな", "おはな", "長老", "おはな", "立て札", "山の社" })]
+    [InlineData("Replays/HubWalk.txt", false, new[] { "長老", "長老", "長老", "おはな", "おはな", "おはな", "山の社" })]
+    [InlineData("Hub/Walks/HubWalkAfterDojo.txt", true, new[] { "長老", "長老", "おはな", "おはな", "長老", "おはな", "山の社" })]
     public void A_walk_through_the_village_hears_both_villagers_out_and_prays_at_the_shrine(string file, bool afterDojo, string[] speakers)
     {
         var (lines, world) = Replay(file, afterDojo);
