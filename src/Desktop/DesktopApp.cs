@@ -42,7 +42,9 @@ internal static class DesktopApp
 
         var log = new Logger();
         // Neither sink can take the game down: a line that cannot be written is dropped, and said once on stderr.
-        log.AddSink(new TextWriterLogSink(stdout, name: "standard output", failures: stderr));
+        var console = new TextWriterLogSink(stdout, name: "standard output", failures: stderr);
+        log.AddSink(console);
+        TextWriterLogSink? file = null;
         StreamWriter? logFile = null;
         if (options.LogPath is not null)
         {
@@ -52,7 +54,8 @@ internal static class DesktopApp
                 return ExitCode.Usage;
             }
 
-            log.AddSink(new TextWriterLogSink(logFile, withDetail: true, name: $"the log file {options.LogPath}", failures: stderr));
+            file = new TextWriterLogSink(logFile, withDetail: true, name: $"the log file {options.LogPath}", failures: stderr);
+            log.AddSink(file);
         }
 
         try
@@ -62,6 +65,8 @@ internal static class DesktopApp
         finally
         {
             CloseLogFile(logFile);
+            SayDropped(console, "standard output", stderr);
+            SayDropped(file, $"the log file {options.LogPath}", stderr);
         }
     }
 
@@ -238,6 +243,21 @@ internal static class DesktopApp
         if (options.Touch)
         {
             log.Info("Touch controls: the on-screen stick and buttons, played with the mouse");
+        }
+    }
+
+    private static void SayDropped(TextWriterLogSink? sink, string name, TextWriter stderr)
+    {
+        if (sink is { DroppedLines: > 0 })
+        {
+            try
+            {
+                stderr.WriteLine($"Yamakaze: {sink.DroppedLines} log line(s) could not be written to {name}");
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // Nowhere left to say it.
+            }
         }
     }
 

@@ -76,9 +76,10 @@ public sealed class HostileRunTests
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("INFO Ran 30 frames headless", run.Stdout, StringComparison.Ordinal);
         var said = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var line = Assert.Single(said);
-        Assert.StartsWith("Yamakaze: the log file /dev/full cannot be written (No space left on device", line, StringComparison.Ordinal);
-        Assert.EndsWith("its lines are dropped from now on", line, StringComparison.Ordinal);
+        Assert.Equal(2, said.Length); // once when it happens, and the count at the end
+        Assert.StartsWith("Yamakaze: the log file /dev/full cannot be written (No space left on device", said[0], StringComparison.Ordinal);
+        Assert.EndsWith("its lines are dropped from now on", said[0], StringComparison.Ordinal);
+        Assert.Matches(@"\AYamakaze: \d+ log line\(s\) could not be written to the log file /dev/full\z", said[1]);
     }
 
     [SkippableTheory]

@@ -135,7 +135,7 @@ public sealed partial class KeyValueStore
 
     /// <summary>
     /// Before a save while "store.json" could not be read at load: true once it reads again (it then becomes
-    /// the backup as any good file does), false while it still cannot be read, said once.
+    /// the backup as any good file does), false while it still cannot be read (as said at start).
     /// </summary>
     private bool MainFileReadsAgain()
     {
@@ -149,13 +149,7 @@ public sealed partial class KeyValueStore
         switch (main.Kind)
         {
             case FileKind.Unreadable:
-                if (!_saidUnreadableAtSave)
-                {
-                    _saidUnreadableAtSave = true;
-                    _log.Warning($"Store: not saved, because '{FilePath}' still {main.Problem}; saving resumes once it can be read.");
-                }
-
-                return false;
+                return false; // said once, at start
             case FileKind.Newer:
                 ReadOnlyReason = $"the store '{FilePath}' {main.Problem}";
                 _log.Warning($"Store file '{FilePath}' {main.Problem}; this run keeps no progress, so that file is left as it is.");

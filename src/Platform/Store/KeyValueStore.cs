@@ -31,7 +31,6 @@ public sealed partial class KeyValueStore : IDisposable
     // True while store.json exists but could not be read: it may be newer than anything else on disk,
     // so it is never replaced until it reads again.
     private bool _mainUnreadable;
-    private bool _saidUnreadableAtSave;
 
     /// <summary>Opens the store kept in <paramref name="directory"/> and loads it. Never throws for a bad file.</summary>
     public KeyValueStore(string directory, Logger log)

@@ -174,6 +174,11 @@ public sealed class TiledMapTests : IDisposable
         { "short data", m => { m["layers"]![0]!["data"]!.AsArray().RemoveAt(0); return m; }, "'data' has 11 cells, the layer 12" },
         { "zstd", m => { m["layers"]![0]!["data"] = "AAAA"; m["layers"]![0]!["encoding"] = "base64"; m["layers"]![0]!["compression"] = "zstd"; return m; }, "'zstd' compression is not read" },
         { "image layer", m => { m["layers"]!.AsArray().Add(new JsonObject { ["type"] = "imagelayer", ["name"] = "Sky" }); return m; }, "layer 'Sky': image layers are not read" },
+        { "a layer that is text", m => { m["layers"]!.AsArray().Add("ground"); return m; }, "a layer that is not an object (String)" },
+        { "a tileset that is a number", m => { m["tilesets"]!.AsArray().Add(5); return m; }, "an entry that is not an object (Number)" },
+        { "an object that is text", m => { m["layers"]![1]!["objects"]!.AsArray().Add("crate"); return m; }, "an object that is not an object (String)" },
+        { "orientation a number", m => { m["orientation"] = 3; return m; }, "only orthogonal maps are read" },
+        { "encoding a number", m => { m["layers"]![0]!["data"] = "AAAA"; m["layers"]![0]!["encoding"] = 64; return m; }, "neither a list of tile numbers nor base64" },
         { "child of a plain object", m => { m["layers"]![1]!["objects"]!.AsArray().Add(new JsonObject { ["id"] = 9, ["x"] = 0, ["y"] = 0, ["point"] = true, ["properties"] = new JsonArray(new JsonObject { ["name"] = "Arm:Probe.count", ["type"] = "int", ["value"] = 1 }) }); return m; }, "object 9: 'Arm:Probe' names a child" },
     };
 

@@ -26,7 +26,7 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.False(store.Save());
         Assert.True(Directory.Exists(_folder.StoreFile));
         Assert.Equal(backup, File.ReadAllBytes(_folder.BackupFile));
-        Assert.Equal(2, _folder.Sink.Warnings.Count()); // one at start, one at the first save refused
+        Assert.Single(_folder.Sink.Warnings); // said once, at start
         Assert.Empty(_folder.Sink.Errors);
 
         // It reads again: saving resumes, and the file that came back is kept as the backup.

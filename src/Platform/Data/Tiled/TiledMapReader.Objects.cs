@@ -24,6 +24,12 @@ internal sealed partial class TiledMapReader
 
         foreach (var element in objects.EnumerateArray())
         {
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                Error($"layer '{layerName}'", $"an object that is not an object ({element.ValueKind})");
+                continue;
+            }
+
             var definition = ReadObject(element, layerName, offset);
             if (definition is not null)
             {

@@ -246,7 +246,8 @@ internal sealed partial class TiledMapReader
             return gids;
         }
 
-        if (data.ValueKind != JsonValueKind.String || !layer.TryGetProperty("encoding", out var encoding) || encoding.GetString() != "base64")
+        if (data.ValueKind != JsonValueKind.String || !layer.TryGetProperty("encoding", out var encoding)
+            || encoding.ValueKind != JsonValueKind.String || encoding.GetString() != "base64")
         {
             Error(where, "'data' is neither a list of tile numbers nor base64 text");
             return null;

@@ -57,7 +57,8 @@ internal sealed partial class TiledMapReader
             return;
         }
 
-        if (root.TryGetProperty("orientation", out var orientation) && orientation.GetString() != "orthogonal")
+        if (root.TryGetProperty("orientation", out var orientation)
+            && (orientation.ValueKind != JsonValueKind.String || orientation.GetString() != "orthogonal"))
         {
             Error("map", $"only orthogonal maps are read, not '{orientation}'");
             return;
@@ -107,6 +108,12 @@ internal sealed partial class TiledMapReader
 
         foreach (var entry in tilesets.EnumerateArray())
         {
+            if (entry.ValueKind != JsonValueKind.Object)
+            {
+                Error("tilesets", $"an entry that is not an object ({entry.ValueKind})");
+                continue;
+            }
+
             if (!TiledTileset.TryInt(entry, "firstgid", out int firstGid) || firstGid <= 0)
             {
                 Error("tilesets", "a tileset without a 'firstgid'");
@@ -145,6 +152,12 @@ internal sealed partial class TiledMapReader
     {
         foreach (var layer in layers.EnumerateArray())
         {
+            if (layer.ValueKind != JsonValueKind.Object)
+            {
+                Error("layers", $"a layer that is not an object ({layer.ValueKind})");
+                continue;
+            }
+
             string name = layer.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "layer";
             if (layer.TryGetProperty("visible", out var visible) && visible.ValueKind == JsonValueKind.False)
             {
@@ -180,7 +193,7 @@ internal sealed partial class TiledMapReader
     private Vector2 ToWorld(float x, float y) => _origin + new Vector2(x / _pixelsPerUnit, (_heightPixels - y) / _pixelsPerUnit);
 
     private static float Number(JsonElement owner, string name) =>
-        owner.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double value) && double.IsFinite(value)
+        owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double value) && double.IsFinite(value)
             ? (float)value : 0f;
 
     private static JsonElement Element(JsonNode? node) => JsonSerializer.SerializeToElement(node);

@@ -145,6 +145,7 @@ internal sealed class TiledTileset
     internal static bool TryInt(JsonElement owner, string name, out int value)
     {
         value = 0;
-        return owner.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+        return owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var element)
+            && element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
     }
 }
