@@ -148,4 +148,31 @@ public sealed class PatrolEnemyTests : IDisposable
         Assert.True(host.IsUpdate);
         Assert.NotEqual(at.X, musha.Transform.Position.X);
     }
+
+    [Fact]
+    public void A_flying_move_ends_within_a_unit_of_its_goal_or_when_its_time_runs_out_and_keeps_its_heading()
+    {
+        _world.StepPerFrame().Arena("""{ "id": 150, "template": "templates/enemies/Chochin.json", "name": "C", "position": [0, 3] }""", heroAt: "[-18, 0]");
+        var chochin = _world.Get<ChochinBehaviour>("C");
+        _world.Find("C").GetComponent<EnemyFlyingEnemyBT>()!.Enabled = false;
+
+        // Past the patrol state's entry, which ends any move under way.
+        _world.Host.Step(30);
+        var centre = chochin.CenterPivot!.Transform.Position;
+
+        chochin.StartMove(centre + new Vector2(0.9f, 0f), 2f, 5f);
+        _world.Host.Step();
+        Assert.False(chochin.IsMoving);
+        Assert.Equal(Vector2.Zero, chochin.MoveVector);
+
+        // Toward a goal far off: the heading is fixed at the start, and the move stops after its 0.5 s.
+        chochin.StartMove(centre + new Vector2(60f, 80f), 1f, 0.5f);
+        var heading = Vector2.Normalize(chochin.MoveVector);
+        _world.Host.Step(24);
+        Assert.True(chochin.IsMoving);
+        Assert.Equal(heading.X, Vector2.Normalize(chochin.MoveVector).X, 4);
+        _world.Host.Step(3);
+        Assert.False(chochin.IsMoving);
+        Assert.False(chochin.IsGravityEnabled, "a flyer keeps no gravity of its own");
+    }
 }
