@@ -17,6 +17,7 @@ public static class EnemySetup
         types.RegisterComponent<TenguBehaviour>();
         types.RegisterComponent<TenguBT>();
         types.RegisterComponent<AvailableMoveArea>();
+        types.RegisterComponent<SnapToGround>();
         types.RegisterComponent<EnemyGroup>();
         types.RegisterComponent<NotifyEnemyAllClear>();
         types.RegisterComponent<EnemyWaveSpawner>();

@@ -86,7 +86,7 @@ public sealed class TenguTests : IDisposable
     }
 
     [Fact]
-    public void The_lock_on_follows_the_player_for_a_second_and_a_second_cast_while_the_typhoon_blows_makes_none()
+    public void The_lock_on_follows_the_player_for_a_second_the_typhoon_rises_on_the_ground_below_it_and_a_second_cast_while_it_blows_makes_none()
     {
         _world.WaitFor(Tengu.IsTarget, 120, "the tengu to see the hero");
         Brain.Enabled = false;
@@ -106,17 +106,19 @@ public sealed class TenguTests : IDisposable
         Tengu.StartTyphoon();
         var first = Tengu.TyphoonInstance;
         Assert.NotNull(first);
-        Assert.Equal(locked, first!.Transform.Position);
+        Assert.Equal(locked.X, first!.Transform.Position.X, 3);
+        Assert.Equal(0f, first.Transform.Position.Y, 2);
         Tengu.StartTyphoon();
         Assert.Same(first, Tengu.TyphoonInstance);
 
         // It blows its time, plays its end and hides; the next cast raises the same one where the lock-on is.
         _world.WaitFor(() => !first.ActiveSelf, 400, "the typhoon to blow itself out");
-        marker.Transform.Position = new Vector2(3f, 0f);
+        marker.Transform.Position = new Vector2(3f, 2.5f);
         Tengu.StartTyphoon();
         Assert.Same(first, Tengu.TyphoonInstance);
         Assert.True(first.ActiveSelf);
-        Assert.Equal(new Vector2(3f, 0f), first.Transform.Position);
+        Assert.Equal(3f, first.Transform.Position.X, 3);
+        Assert.Equal(0f, first.Transform.Position.Y, 2);
         _world.Host.Step(60);
         Assert.True(first.ActiveSelf, "its time starts over");
         _world.WaitFor(() => !first.ActiveSelf, 400, "the second typhoon to blow itself out");
