@@ -93,4 +93,14 @@ public sealed class HubTests
         Assert.False(StaticObject.Instance!.IsInTypeEvent(EventFlags.GameOver));
         Assert.Empty(world.Host.Log.Errors);
     }
+
+    [Fact]
+    public void The_west_end_of_the_street_leads_back_to_the_title()
+    {
+        using var world = HubWorld.Start();
+        world.Host.Press(Key.A);
+        world.WaitFor(() => world.Engine.Scenes.ActiveSceneName == "Title", 600, "the title to load");
+        world.Host.Release(Key.A);
+        Assert.Empty(world.Host.Log.Errors);
+    }
 }

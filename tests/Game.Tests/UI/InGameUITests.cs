@@ -241,6 +241,20 @@ public sealed class InGameUITests
     }
 
     [Fact]
+    public void A_scene_left_while_a_message_is_up_does_not_leave_its_kinds_to_the_next_scene()
+    {
+        using var world = new UiWorld();
+        world.Stage.Scene("Bare", """{ "objects": [ { "id": 1, "name": "StaticChecker", "components": [ { "type": "StaticChecker", "fields": { "staticObject": "templates/StaticObject.json" } } ] } ] }""");
+        world.UI.SetMessageCharacter(world.Speaker("Elder"));
+        world.UI.OpenMessage(world.Text("One"));
+        world.UI.OpenPopupWindow(world.Text("Two"), null, PopupWindow.ButtonFlags.Ok);
+        world.Coordinator.SetInEvent(EventFlags.Camera, true);
+        world.Stage.Start("Bare");
+        world.Host.Step();
+        Assert.Equal(EventFlags.Camera, world.Coordinator.ActiveEventFlags);
+    }
+
+    [Fact]
     public void The_UI_is_blocked_from_an_adverts_start_to_its_end_only()
     {
         using var world = new UiWorld();
