@@ -2,6 +2,7 @@ using Yamakaze.Game.Effects;
 using Yamakaze.Game.Stage;
 using Yamakaze.Game.Tests.Characters;
 using Yamakaze.Platform.Physics2D;
+using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Game.Tests.Stage;
 
@@ -89,6 +90,11 @@ public sealed class HazardTests : IDisposable
         _world.WaitFor(() => breaks.IsDestroyed, 120, "the rock to break on the ground");
         Assert.Equal(1, effects.RunningCount);
 
+        // The rock was mirrored; so is its burst.
+        var all = new List<SceneObject>();
+        _world.Engine.Scenes.CollectAllObjects(all);
+        Assert.Contains(all, o => o.Name.StartsWith("Dust", StringComparison.Ordinal) && o.ActiveInHierarchy && o.Transform.LocalScale.X < 0f);
+
         _world.Host.Step(60);
         Assert.False(lies.IsDestroyed);
         Assert.InRange(lies.Transform.Position.Y, 0.2f, 0.4f);
@@ -126,7 +132,7 @@ public sealed class HazardTests : IDisposable
     }
 
     private static string Rock(int id, string name, float x, string layers) => $$"""
-        { "id": {{id}}, "name": "{{name}}", "layer": "Gimmick", "position": [{{x}}, 4], "components": [
+        { "id": {{id}}, "name": "{{name}}", "layer": "Gimmick", "position": [{{x}}, 4], "scale": [-1, 1], "components": [
             { "type": "RigidBody", "fields": { "simulated": false } },
             { "type": "CircleCollider", "fields": { "radius": 0.3 } },
             { "type": "FallingGimmick", "fields": { "BreakHitLayers": [{{layers}}], "HitEffectTemplate": "templates/fx/Dust.json" } } ] }
