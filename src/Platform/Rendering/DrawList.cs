@@ -9,8 +9,12 @@ public sealed class DrawList
 {
     private const int OrderBias = 32768;
 
-    private DrawItem[] _items = new DrawItem[512];
-    private long[] _keys = new long[512];
+    // Room for a stage in a fight (the Dojo passes 512 items with its effects up), so play does not grow the buffers
+    // mid-fight: that would be one large allocation, with a collection soon after.
+    private const int StartCapacity = 2048;
+
+    private DrawItem[] _items = new DrawItem[StartCapacity];
+    private long[] _keys = new long[StartCapacity];
     private MeshVertex[] _vertices = new MeshVertex[256];
 
     /// <summary>Number of items this frame.</summary>
