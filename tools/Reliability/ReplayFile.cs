@@ -10,13 +10,13 @@ namespace Yamakaze.Reliability;
 /// their file names on one data folder, each from what the one before left). Files named like <c>Q00Clear.txt</c>,
 /// <c>Q01Clear.txt</c>, ... form the chain of quest clears without saying so.
 /// </summary>
-internal sealed partial record ReplayFile(string Path, string Scene, int Frames, string? Chain)
+internal sealed partial record ReplayFile(string Path, string Scene, int Frames, string? Chain, bool NamesScene)
 {
     public string Name => System.IO.Path.GetFileName(Path);
 
     public static ReplayFile Read(string path)
     {
-        string scene = "Title";
+        string? scene = null;
         int? frames = null;
         string? chain = QuestClear().IsMatch(System.IO.Path.GetFileName(path)) ? "quest clears" : null;
         long lastFrame = 0;
@@ -49,7 +49,7 @@ internal sealed partial record ReplayFile(string Path, string Scene, int Frames,
             }
         }
 
-        return new ReplayFile(path, scene, frames ?? (int)Math.Min(int.MaxValue, lastFrame + 300), chain);
+        return new ReplayFile(path, scene ?? "Title", frames ?? (int)Math.Min(int.MaxValue, lastFrame + 300), chain, scene is not null);
     }
 
     [GeneratedRegex(@"\A#\s*(?<key>scene|frames|chain)\s*:(?<value>.*)\z")]

@@ -21,6 +21,11 @@ internal static partial class Replays
         string repository = Path.GetDirectoryName(ContentPaths.Discover().Root)!;
         var files = Directory.EnumerateFiles(Path.Combine(repository, "tests"), "*.txt", SearchOption.AllDirectories)
             .Where(IsRecording).Order(StringComparer.Ordinal).Select(ReplayFile.Read).ToList();
+        foreach (var file in files.Where(f => !f.NamesScene))
+        {
+            Figures.Note($"replay {file.Name} has no '# scene:' line, so it is replayed from the title");
+        }
+
         var groups = files.Where(f => f.Chain is null).Select(f => new List<ReplayFile> { f })
             .Concat(files.Where(f => f.Chain is not null).GroupBy(f => f.Chain).Select(g => g.OrderBy(f => f.Name, StringComparer.Ordinal).ToList()))
             .ToList();

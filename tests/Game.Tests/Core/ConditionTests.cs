@@ -203,8 +203,12 @@ public sealed class ConditionTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(QuestStates))]
     [MemberData(nameof(EveryQuestState))]
+    public void Every_quest_state_holds_for_exactly_its_combinations_of_cleared_and_unlocked(GameQuestCondition.QuestState state, bool cleared, bool unlocked, bool expected) =>
+        A_quest_test_combines_cleared_and_unlocked(state, cleared, unlocked, expected);
+
+    [Theory]
+    [MemberData(nameof(QuestStates))]
     public void A_quest_test_combines_cleared_and_unlocked(GameQuestCondition.QuestState state, bool cleared, bool unlocked, bool expected)
     {
         // The locked quest unlocks at Progress 2 or more; its cleared key ends in its prefix Q09.
