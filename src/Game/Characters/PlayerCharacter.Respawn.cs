@@ -133,6 +133,20 @@ public sealed partial class PlayerCharacter
             base.Die(null, null);
         }
 
+        // Outside a quest (the training stages, the village) there is no quest to lose: a death puts the hero back
+        // at his checkpoint with full health, with no game-over screen and no revive offer.
+        if (!(StaticObject.IsExisting && StaticObject.Instance!.IsInQuest))
+        {
+            if (!deadArea)
+            {
+                yield return Wait.Seconds(1.5f);
+                yield return FadeOut();
+            }
+
+            OnResultAdsReward(true);
+            yield break;
+        }
+
         var ui = PlayerUI;
         ui?.StartGameOver();
         yield return Wait.Seconds(3f);

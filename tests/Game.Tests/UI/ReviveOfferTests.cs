@@ -209,3 +209,24 @@ public sealed class ReviveOfferTests : IDisposable
         Assert.Null(Hub.CurrentQuest);
     }
 }
+
+/// <summary>A death where no quest runs: the hero gets up again with no game over and no offer.</summary>
+public sealed class DeathOutsideQuestTests
+{
+    [Fact]
+    public void Outside_a_quest_a_death_revives_at_the_start_with_full_health_and_no_game_over()
+    {
+        using var world = new StageWorld();
+        world.Arena("""{ "id": 90, "template": "templates/InGameUI.json" }""", heroAt: "[2, 0]");
+        world.Host.Step(10);
+        var health = world.Player.GetComponent<Game.Characters.Damageable>()!;
+        world.Player.Die(null, null);
+        world.Host.Step(30);
+        Assert.Equal(EventFlags.None, StaticObject.Instance!.ActiveEventFlags & EventFlags.GameOver);
+        world.WaitFor(() => world.Input.HaveControl, 6 * 60, "control back");
+        Assert.Equal(health.FullHealth, health.CurrentHealth);
+        Assert.Equal(2f, world.PlayerPosition.X, 1);
+        Assert.False(world.Player.IsRespawnPopupOpen);
+        Assert.Equal("Arena", world.Engine.Scenes.ActiveSceneName);
+    }
+}
