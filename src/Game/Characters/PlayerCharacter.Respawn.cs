@@ -135,7 +135,8 @@ public sealed partial class PlayerCharacter
 
         // Outside a quest (the training stages, the village) there is no quest to lose: a death puts the hero back
         // at his checkpoint with full health, with no game-over screen and no revive offer.
-        if (!(StaticObject.IsExisting && StaticObject.Instance!.IsInQuest))
+        var ui = PlayerUI;
+        if (ui is not null && !(StaticObject.IsExisting && StaticObject.Instance!.IsInQuest))
         {
             if (!deadArea)
             {
@@ -147,7 +148,6 @@ public sealed partial class PlayerCharacter
             yield break;
         }
 
-        var ui = PlayerUI;
         ui?.StartGameOver();
         yield return Wait.Seconds(3f);
         m_onResultAdsReward ??= OnResultAdsReward;
