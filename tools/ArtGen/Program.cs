@@ -26,6 +26,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("bossfx", BossFxSheet.Build),
     ("shrine_props", ShrinePropsSheet.Build),
     ("gimmicks", GimmickSheet.Build),
+    ("dojo", DojoSheet.Build),
 };
 
 foreach (var (name, build) in sheets)
