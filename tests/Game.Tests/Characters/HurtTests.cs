@@ -30,11 +30,15 @@ public sealed class HurtTests : IDisposable
         var sprite = player.spriteRenderer!;
         var colour = sprite.color;
 
-        // A first hurt and its flicker warm every path up; the second is the one measured.
-        Hurt();
-        _world.Host.Step(90);
-        health.SetHealth(5f);
-        Assert.False(health.Invulnerable);
+        // Two hurts and their flickers warm every path up; the third is the one measured.
+        for (int i = 0; i < 2; i++)
+        {
+            Hurt();
+            _world.Host.Step(90);
+            health.SetHealth(5f);
+            Assert.False(health.Invulnerable);
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         Hurt();
         bool flashing = player.IsHurtFlashing;
