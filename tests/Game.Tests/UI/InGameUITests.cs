@@ -115,6 +115,36 @@ public sealed class InGameUITests
     }
 
     [Fact]
+    public void A_popup_answers_by_controller_the_pad_moving_A_choosing_and_B_cancelling_only_with_a_Cancel_button()
+    {
+        using var world = new UiWorld();
+        var answers = new List<PopupWindow.ButtonFlags>();
+        void Press(GamepadButton button)
+        {
+            world.Host.Devices.SetButton(button, true);
+            world.Host.Step();
+            world.Host.Devices.SetButton(button, false);
+            world.Host.Step();
+        }
+
+        world.UI.OpenPopupWindow(world.Text("One"), answers.Add, PopupWindow.ButtonFlags.OkCancel);
+        world.Host.Step(20);
+        Press(GamepadButton.DpadRight);
+        Press(GamepadButton.A);
+        world.Host.Step(20);
+        world.UI.OpenPopupWindow(world.Text("One"), answers.Add, PopupWindow.ButtonFlags.Ok);
+        world.Host.Step(20);
+        Press(GamepadButton.B);
+        Assert.Equal([PopupWindow.ButtonFlags.Cancel], answers);
+        Press(GamepadButton.A);
+        world.Host.Step(20);
+        world.UI.OpenPopupWindow(world.Text("One"), answers.Add, PopupWindow.ButtonFlags.OkCancel);
+        world.Host.Step(20);
+        Press(GamepadButton.B);
+        Assert.Equal([PopupWindow.ButtonFlags.Cancel, PopupWindow.ButtonFlags.Ok, PopupWindow.ButtonFlags.Cancel], answers);
+    }
+
+    [Fact]
     public void A_second_popup_replaces_the_receiver_and_a_receiver_that_opens_a_popup_keeps_the_kind_up()
     {
         using var world = new UiWorld();
