@@ -48,7 +48,8 @@ public static class MixerBench
         var block = new float[BlockFrames * AudioMixer.Channels];
         int blocks = PassSeconds * AudioMixer.SampleRate / BlockFrames;
         double audioSeconds = blocks * (double)BlockFrames / AudioMixer.SampleRate;
-        var decoderRatios = new List<double>();
+        // Room for every pass up front: a list growing inside a pass would count as the render allocating.
+        var decoderRatios = new List<double>(capacity: 10_000);
         var figures = Measure.Passes(() =>
         {
             long rendering = 0;
