@@ -7,7 +7,8 @@ namespace Yamakaze.Reliability;
 
 /// <summary>
 /// Content fuzzing: a content file spoiled one way (see <see cref="MutationKind"/>), read by the content reader in
-/// this process the way --validate reads it, in a copy of the content folder where every other file is the real one.
+/// this process the way --validate reads it (and now and then by the scan for the characters to draw, which reads every
+/// file at start), in a copy of the content folder where every other file is the real one.
 /// Each case must end in ERROR lines or a clean load: an exception escaping, or one caught by a guard on the way
 /// (it would have been a NullReferenceException and the like instead of the file and field), fails it; CsCheck then
 /// shrinks it to the smallest case it can find. Figures: fuzz-cases, fuzz-escapes and fuzz-caught-exceptions
@@ -135,6 +136,12 @@ internal static class ContentFuzz
                 PlatformSetup.Install(engine);
                 GameSetup.Install(engine);
                 ContentValidator.ValidateFile(engine, contentPath, log);
+
+                // Now and then also the scan at start for the characters to draw, which reads every file.
+                if ((bytes.Length & 31) == 0)
+                {
+                    engine.GetSystem<Yamakaze.Platform.UI.TextCatalog>()?.CollectCodePoints(_paths);
+                }
             }
             catch (Exception e)
             {
