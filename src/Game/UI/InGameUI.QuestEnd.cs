@@ -94,7 +94,10 @@ public sealed partial class InGameUI
     {
         if (questEndInterstitial != null && questEndInterstitial.ShowAdsReq())
         {
+            // The quest has ended and cleared its kinds; nothing (the pause menu) opens under the advert.
+            Raise(StaticObject.EventFlags.GameTransition);
             yield return Wait.While(questEndInterstitial.IsShowing);
+            Clear(StaticObject.EventFlags.GameTransition);
         }
     }
 

@@ -89,6 +89,13 @@ public sealed class StandInAdService : IAdService, IEngineSystem
         {
             _banners[i].Tick(dt);
         }
+
+        // Escape or the controller's B closes a full-screen advert once it may be closed, as its close button does.
+        var input = _engine.Input;
+        if ((input.GetKeyDown(Input.Key.Escape) || input.GetButtonDown(Input.GamepadButton.B)) && ShowingCloseButton() is not null)
+        {
+            CloseShowing();
+        }
     }
 
     private StandInAd? Showing()

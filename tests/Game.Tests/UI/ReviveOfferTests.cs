@@ -170,7 +170,7 @@ public sealed class ReviveOfferTests : IDisposable
         Assert.False(Game.World.SceneController.Transitioning);
 
         _world.Host.Step((int)(Ads.Settings.InterstitialSeconds * 60f));
-        Ads.CloseShowing();
+        _world.Host.Tap(Key.Escape); // the keyboard closes it once it may be closed
         _world.WaitFor(() => Game.World.SceneController.Transitioning, 60, "the way to the village");
     }
 
