@@ -58,6 +58,12 @@ public sealed class BackToTitle : Component, IUpdatable, ILateUpdatable
 
         m_leaving = true;
         Log.Info($"Back to '{sceneName}'");
+
+        // Leaving a quest's scene this way gives the quest up, as the pause menu's give-up would.
+        if (Core.StaticObject.IsExisting && Core.StaticObject.Instance is { IsInQuest: true } coordinator)
+        {
+            coordinator.EndQuest(Services.AnalyticsManager.QuestEndType.MenuQuit);
+        }
         if (Engine.Singletons.Registered<SceneController>() is null)
         {
             // A scene without the shared objects has no fade to go through.

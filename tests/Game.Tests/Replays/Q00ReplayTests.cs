@@ -106,4 +106,15 @@ public sealed class Q00ReplayTests
         Assert.True(world.PlayerPosition.X > 10f, "the hero ran along the lanterns");
         Assert.True(world.Host.Renderer!.DrawList.Count > 10);
     }
+
+    [Fact]
+    public void Escape_leaves_the_quest_for_the_title_and_gives_it_up()
+    {
+        using var world = Replay("Q00_Shrine", "Q00Restart.txt", 5);
+        world.Scene("Title", File.ReadAllText(Path.Combine(s_content, "scenes", "Title.json")));
+        world.Host.Tap(Key.Escape);
+        world.WaitFor(() => world.Engine.Scenes.ActiveSceneName == "Title", 400, "the title");
+        Assert.False(StaticObject.Instance!.IsInQuest);
+        Assert.Empty(world.Host.Log.Errors);
+    }
 }
