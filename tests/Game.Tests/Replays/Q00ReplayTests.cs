@@ -100,6 +100,11 @@ public sealed class Q00ReplayTests
         Assert.False(StaticObject.Instance!.IsInEvent);
         world.Host.Press(Key.D);
         world.Host.Step(240);
+
+        // The analytics check ends on a worker, late on a busy machine; the frame that sees it end is start-up work.
+        var analytics = Services.AnalyticsManager.Instance!;
+        Assert.True(SpinWait.SpinUntil(() => analytics.IsCheckComplete, TimeSpan.FromSeconds(20)), "the analytics check did not complete");
+        world.Host.Step(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Host.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
