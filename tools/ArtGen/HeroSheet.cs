@@ -123,14 +123,44 @@ internal static class HeroSheet
             ScarfAngle = 4.35f,
             ScarfWave = 0.3f,
         };
-        Add(sheet, "jump", [rise, rise with
+        // The jump reads in four beats: the push off the ground, the rise, the stretch near the top, the tuck at the apex.
+        var push = rise with
+        {
+            Hip = new Vector2(0, 56),
+            Lean = 0.22f,
+            FootFront = new Vector2(8, 14),
+            ToeFront = -0.6f,
+            FootBack = new Vector2(-10, 0),
+            ToeBack = -1.1f,
+            HandFront = new Vector2(10, -20),
+            HandBack = new Vector2(-18, -26),
+            ScarfAngle = 4.6f,
+            ScarfWave = 0.2f,
+        };
+        var stretch = rise with
         {
             Hip = new Vector2(0, 66),
             FootFront = new Vector2(16, 34),
             FootBack = new Vector2(-10, 18),
             HandFront = new Vector2(16, -10),
             ScarfPhase = 0.5f,
-        }], 10, loop: false);
+        };
+        var apex = rise with
+        {
+            Hip = new Vector2(0, 66),
+            Lean = 0.05f,
+            FootFront = new Vector2(14, 40),
+            ToeFront = -0.1f,
+            FootBack = new Vector2(-6, 30),
+            ToeBack = -0.5f,
+            HandFront = new Vector2(18, -6),
+            Blade = 1.0f,
+            HandBack = new Vector2(-24, -8),
+            ScarfAngle = 3.5f,
+            ScarfWave = 0.4f,
+            ScarfPhase = 0.8f,
+        };
+        Add(sheet, "jump", [push, rise, stretch, apex], 10, loop: false);
 
         var fall = new Pose
         {
@@ -147,12 +177,21 @@ internal static class HeroSheet
             ScarfAngle = 2.2f,
             ScarfWave = 0.35f,
         };
+        // Three beats that loop: the limbs and the scarf flutter in the rushing air.
         Add(sheet, "fall", [fall, fall with
         {
             FootFront = new Vector2(14, 10),
             FootBack = new Vector2(-14, 3),
             HandBack = new Vector2(-27, 0),
-            ScarfPhase = 0.5f,
+            ScarfPhase = 0.33f,
+        }, fall with
+        {
+            FootFront = new Vector2(11, 12),
+            FootBack = new Vector2(-12, 4),
+            HandFront = new Vector2(21, -9),
+            HandBack = new Vector2(-25, 3),
+            ScarfAngle = 2.0f,
+            ScarfPhase = 0.66f,
         }], 10, loop: true);
     }
 
@@ -170,7 +209,9 @@ internal static class HeroSheet
             ScarfAngle = 2.6f,
             ScarfWave = 0.3f,
         };
-        Add(sheet, "land", [land, Pose.Lerp(land, Stance, 0.6f) with { ScarfPhase = 0.4f }], 12, loop: false);
+        // The impact, deepest first, then two beats of rising back into the stance.
+        var impact = land with { Hip = new Vector2(-3, 32), Lean = 0.5f, Nod = -0.25f, HandFront = new Vector2(24, -26), ScarfAngle = 2.2f };
+        Add(sheet, "land", [impact, land with { ScarfPhase = 0.3f }, Pose.Lerp(land, Stance, 0.6f) with { ScarfPhase = 0.6f }], 12, loop: false);
 
         var crouch = Stance with
         {

@@ -142,6 +142,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
         m_hasVerticalInputParameter = animator != null && animator!.HasParameter(s_HashVerticalInputPara);
         m_hasRootSpeedParameter = animator != null && animator!.HasParameter(s_HashHorizontalRootSpeedPara);
         m_hasSwayParameter = animator != null && animator!.HasParameter(s_HashSwayPara);
+        FindLandingFrames();
         if (FlipPivot != null)
         {
             FlipPivot!.Transform.LocalScale = m_FaceLeft ? new Vector2(-1f, 1f) : Vector2.One;
@@ -318,6 +319,7 @@ public sealed partial class PlayerCharacter : CharacterBehaviour, ITriggerHandle
 
     public override void Landing()
     {
+        StartLandingPose();
         PlayJumpLandingSound();
         if (cameraShakeLanding is not null)
         {
