@@ -56,7 +56,8 @@ public static class EnemiesBench
                 host.Step();
             }
 
-            var times = Measure.Runs(Frame, runs: FramesPerPass, warmup: 1200);
+            // At least 3000 frames of warm-up: the fight's first volleys and hits grow a few lists once, by frame 1900.
+            var times = Measure.Runs(Frame, runs: FramesPerPass, warmup: 3000);
             if (host.Frame >= script.LastFrame)
             {
                 Console.Error.WriteLine($"enemies: the scripted fight ended at frame {script.LastFrame}, before the measuring did (frame {host.Frame})");
