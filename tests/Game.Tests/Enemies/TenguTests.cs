@@ -142,4 +142,21 @@ public sealed class TenguTests : IDisposable
         _world.WaitFor(() => !tengu.SceneObject.ActiveSelf, 120, "the tengu to be put away");
         Assert.True(burst.SceneObject.IsDestroyed || burst.SceneObject.IsDestroyPending);
     }
+
+    [Fact]
+    public void A_burst_emits_one_explosion_per_interval_several_in_a_long_frame_and_may_remove_itself()
+    {
+        var burst = _world.Engine.Content.Instantiate("templates/enemies/TenguBurst.json", new Vector2(0f, 5f))!.GetComponent<BossDeadEffect>()!;
+        burst.EmitDuration = 0.1f;
+        burst.EmitNum = 10;
+        burst.AutoDestroy = true;
+        _world.Host.FrameTime = 0.35f;
+        _world.Host.Step();
+        Assert.Equal(3, burst.EmitCount);
+        Assert.False(burst.IsEnd());
+        _world.Host.Step(2);
+        Assert.True(burst.IsEnd());
+        Assert.Equal(10, burst.EmitCount);
+        Assert.True(burst.SceneObject.IsDestroyed || burst.SceneObject.IsDestroyPending);
+    }
 }
