@@ -107,14 +107,15 @@ internal static class DesktopApp
     {
         long began = StartupClock.Begin();
         var store = new KeyValueStore(dataDirectory, log);
+        var settings = new KeyValueStore(dataDirectory, log, DesktopSettings.FileName);
         string? saveProblem = DataFolderCheck.Problem(dataDirectory);
         if (saveProblem is not null)
         {
             log.Error($"Your progress cannot be saved: {saveProblem}. Nothing from this run will be kept; fix the folder or choose another one with --data-dir.");
         }
 
-        var engine = new Engine(new EngineOptions { Log = log, Store = store, DevelopmentBuild = IsDebugBuild });
-        var prepared = new PreparedRun(store, engine, saveProblem);
+        var engine = new Engine(new EngineOptions { Log = log, Store = store, Settings = settings, DevelopmentBuild = IsDebugBuild });
+        var prepared = new PreparedRun(store, settings, engine, saveProblem);
         Install(engine);
         ConnectServices(engine, store.DirectoryPath);
         if (options.SceneGiven && engine.GetSystem<LaunchSettings>() is { } launch)
@@ -122,7 +123,7 @@ internal static class DesktopApp
             launch.StartScene = options.Scene;
         }
 
-        log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}");
+        log.Info($"Content: {engine.Content.Paths.Root}; saves: {store.FilePath}; settings: {settings.FilePath}");
         StartupClock.End("engine", began);
         began = StartupClock.Begin();
 

@@ -64,6 +64,22 @@ internal sealed class GameWindow : IDisposable
     public static int Height => Raylib.GetScreenHeight();
 
     /// <summary>Real seconds of the last frame, at most 0.25 s so a stall (a dragged window) is not one huge step.</summary>
+    private static bool s_everFocused;
+
+    /// <summary>
+    /// Whether the window has the keyboard's focus. A window that never had it (a display with no window manager, as
+    /// under Xvfb) counts as focused, so the game does not pause itself where no one can give the focus.
+    /// </summary>
+    public static bool HasFocus
+    {
+        get
+        {
+            bool focused = Raylib.IsWindowFocused();
+            s_everFocused |= focused;
+            return focused || !s_everFocused;
+        }
+    }
+
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
 
     /// <summary>F11 or Alt+Enter: borderless fullscreen and back.</summary>

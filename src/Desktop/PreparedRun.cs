@@ -4,9 +4,12 @@ using Yamakaze.Platform.Store;
 namespace Yamakaze.Desktop;
 
 /// <summary>What a run sets up before its first frame: the store, the engine, the glyph metrics and the input (null when the start failed).</summary>
-internal sealed class PreparedRun(KeyValueStore store, Engine engine, string? saveProblem) : IDisposable
+internal sealed class PreparedRun(KeyValueStore store, KeyValueStore settings, Engine engine, string? saveProblem) : IDisposable
 {
     public KeyValueStore Store { get; } = store;
+
+    /// <summary>The desktop's own settings, "settings.json" beside the store.</summary>
+    public KeyValueStore Settings { get; } = settings;
 
     public Engine Engine { get; } = engine;
 
@@ -46,5 +49,6 @@ internal sealed class PreparedRun(KeyValueStore store, Engine engine, string? sa
         Glyphs?.Dispose();
         Engine.Dispose();
         Store.Dispose();
+        Settings.Dispose();
     }
 }

@@ -75,6 +75,9 @@ internal static class WindowRun
             system?.SetScreenSize(width, height);
             long started = Stopwatch.GetTimestamp();
             input.Feed(frames, devices, input.Replaying ? null : readDevices);
+
+            // A replay or a recording plays the same whatever window is in front.
+            engine.HasFocus = input.FixedFrames || GameWindow.HasFocus;
             engine.Frame(input.FixedFrames ? HeadlessHost.FrameSeconds : GameWindow.FrameSeconds);
             sound?.Pump();
             // Fixed frames are paced at 60 a second, so a replay plays at the speed it was recorded.

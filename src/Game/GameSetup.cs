@@ -32,6 +32,8 @@ public static class GameSetup
         types.RegisterComponent<DebugSaveSetting>();
         types.RegisterComponent<DebugQuestSetting>();
         engine.AddSystem(new LaunchSettings());
+        engine.AddSystem(new Settings.PlayerOptions(engine));
+        engine.AddSystem(new Settings.FocusResponse(engine));
         types.RegisterComponent<UI.TitleMenu>();
         types.RegisterAsset<GameFlagTypeTable>();
         types.RegisterAsset<GameFlagSet>();

@@ -91,6 +91,12 @@ public sealed class Damageable : DamageableBase, IUpdatable, IDataPersister, IHe
             return false;
         }
 
+        // The no-damage assist: the hero is never hurt (a pit still sends him back, without the hurt).
+        if (m_owner is PlayerCharacter && Settings.PlayerOptions.Current is { NoDamage: true })
+        {
+            return false;
+        }
+
         if (m_CurrentHealth <= 0f)
         {
             return false;

@@ -78,7 +78,8 @@ public sealed partial class PlayerCharacter
         {
             m_graceOpen = false;
             m_noGraceUntilGrounded = false;
-            if (jumpBufferTime > 0f && now - m_jumpPressTime <= jumpBufferTime + 1e-4f)
+            float buffer = Settings.PlayerOptions.Current?.JumpWindow(jumpBufferTime) ?? jumpBufferTime;
+            if (buffer > 0f && now - m_jumpPressTime <= buffer + 1e-4f)
             {
                 m_jumpKept = true;
                 m_jumpKeptSince = now;
@@ -120,7 +121,7 @@ public sealed partial class PlayerCharacter
     /// </summary>
     public bool TryGraceJump()
     {
-        if (!m_graceOpen || !m_jumpKept || m_Grounded || m_jumpPressTime - m_leftGroundTime > jumpGraceTime + 1e-4f)
+        if (!m_graceOpen || !m_jumpKept || m_Grounded || m_jumpPressTime - m_leftGroundTime > (Settings.PlayerOptions.Current?.JumpWindow(jumpGraceTime) ?? jumpGraceTime) + 1e-4f)
         {
             return false;
         }

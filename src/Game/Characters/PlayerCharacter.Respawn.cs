@@ -58,7 +58,8 @@ public sealed partial class PlayerCharacter
             return;
         }
 
-        if (StaticObject.IsExisting && StaticObject.Instance!.IsInQuest)
+        // With the no-damage assist a pit only sends the hero back, as outside a quest.
+        if (StaticObject.IsExisting && StaticObject.Instance!.IsInQuest && Settings.PlayerOptions.Current is not { NoDamage: true })
         {
             DiePopup(true);
         }

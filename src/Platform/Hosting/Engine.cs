@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         Log = options.Log ?? new Logger();
         Store = options.Store;
+        Settings = options.Settings;
         IsDevelopmentBuild = options.DevelopmentBuild;
         Random = new Random(options.RandomSeed);
         Time = new GameTime();
@@ -74,6 +75,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The persistent store, or null when this engine keeps nothing.</summary>
     public KeyValueStore? Store { get; }
+
+    /// <summary>The host's settings ("settings.json" beside the store), or null; saved on quit like the store.</summary>
+    public KeyValueStore? Settings { get; }
+
+    /// <summary>False while the window has lost the focus (a host with no window is always focused).</summary>
+    public bool HasFocus { get; set; } = true;
 
     /// <summary>The seeded random source of game rules, so runs replay alike.</summary>
     public Random Random { get; }
@@ -140,7 +147,7 @@ public sealed class Engine : IDisposable
 
         float real = float.IsFinite(unscaledSeconds) && unscaledSeconds > 0f ? unscaledSeconds : 0f;
         float capped = MathF.Min(real, GameTime.MaximumStepTimePerFrame);
-        float scaled = capped * Time.TimeScale;
+        float scaled = capped * Time.TimeScale * Time.GameSpeed;
         Time.UnscaledDeltaTime = real;
         Time.UnscaledTimeAsDouble += real;
         Time.TimeAsDouble += scaled;
@@ -250,6 +257,7 @@ public sealed class Engine : IDisposable
         }
 
         Store?.Save();
+        Settings?.Save();
         HasQuit = true;
     }
 

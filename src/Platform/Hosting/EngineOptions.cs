@@ -15,6 +15,9 @@ public sealed class EngineOptions
     /// <summary>The persistent store; none when not given (tests that need one pass it).</summary>
     public KeyValueStore? Store { get; init; }
 
+    /// <summary>The desktop host's own settings (controls, display, assists), kept apart from the game's store; none when not given.</summary>
+    public KeyValueStore? Settings { get; init; }
+
     /// <summary>Seed of the engine's random source, so runs can be replayed.</summary>
     public int RandomSeed { get; init; } = 20261223;
 

@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             Content = options?.Content,
             Log = logger,
             Store = options?.Store,
+            Settings = options?.Settings,
             RandomSeed = options?.RandomSeed ?? 20261223,
             DevelopmentBuild = options?.DevelopmentBuild ?? false,
         });

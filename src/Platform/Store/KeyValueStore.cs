@@ -34,11 +34,26 @@ public sealed partial class KeyValueStore : IDisposable
 
     /// <summary>Opens the store kept in <paramref name="directory"/> and loads it. Never throws for a bad file.</summary>
     public KeyValueStore(string directory, Logger log)
+        : this(directory, log, FileName)
+    {
+    }
+
+    /// <summary>
+    /// Opens a store of its own under <paramref name="fileName"/> (a plain file name, such as the desktop's
+    /// "settings.json") in <paramref name="directory"/>, with the same saving and recovery as "store.json".
+    /// </summary>
+    public KeyValueStore(string directory, Logger log, string fileName)
     {
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        if (Path.GetFileName(fileName) != fileName || fileName is "." or "..")
+        {
+            throw new ArgumentException($"'{fileName}' is not a plain file name.", nameof(fileName));
+        }
+
         DirectoryPath = directory;
-        FilePath = Path.Combine(directory, FileName);
+        FilePath = Path.Combine(directory, fileName);
         _backupPath = FilePath + BackupSuffix;
         _tempPath = FilePath + TempSuffix;
         _log = log;
@@ -48,7 +63,7 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>The folder the store lives in.</summary>
     public string DirectoryPath { get; }
 
-    /// <summary>The full path of "store.json".</summary>
+    /// <summary>The full path of the store's file ("store.json" unless another name was given).</summary>
     public string FilePath { get; }
 
     /// <summary>True when values changed since they were last loaded or saved.</summary>

@@ -13,6 +13,7 @@ public sealed class GameTime
     public const float MaximumStepTimePerFrame = 1f / 3f;
 
     private float _timeScale = 1f;
+    private float _gameSpeed = 1f;
 
     /// <summary>Scaled seconds of the current frame (inside a physics step: the step length).</summary>
     public float DeltaTime { get; internal set; }
@@ -51,6 +52,17 @@ public sealed class GameTime
     {
         get => _timeScale;
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>
+    /// The player's chosen speed of play (an assist), 1 for full speed. It multiplies <see cref="TimeScale"/> instead of
+    /// replacing it, so a pause (a time scale of 0) still stops time and leaving the pause keeps the chosen speed.
+    /// Kept within (0, 1]: the game never runs faster than it was made to.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = value > 0f && value <= 1f ? value : 1f;
     }
 
     /// <summary>Frames per second the window aims for; -1 for the display's rate (vsync).</summary>

@@ -26,10 +26,14 @@ internal static class FeelProbe
     [ThreadStatic]
     public static string? HeroOverrides;
 
+    /// <summary>Probes with the longer jump windows assist on.</summary>
+    public static bool LongerJumpWindows;
+
     private static StageWorld Stage(string heroAt = "[0, 0]", string objects = "")
     {
         var world = new StageWorld();
         world.Arena(objects, heroOverrides: HeroOverrides ?? string.Empty, heroAt: heroAt);
+        Yamakaze.Game.Settings.PlayerOptions.Of(world.Engine)!.LongerJumpWindows = LongerJumpWindows;
         world.Host.Step(30);
         return world;
     }

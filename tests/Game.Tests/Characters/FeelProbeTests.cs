@@ -68,4 +68,25 @@ public sealed class FeelProbeTests(ITestOutputHelper output)
             FeelProbe.HeroOverrides = null;
         }
     }
+
+    [Fact]
+    public void The_jump_windows_assist_makes_both_the_grace_and_the_buffer_clearly_longer()
+    {
+        int grace = FeelProbe.GraceFrames();
+        int buffer = FeelProbe.BufferFrames();
+        FeelProbe.LongerJumpWindows = true;
+        try
+        {
+            int longerGrace = FeelProbe.GraceFrames();
+            int longerBuffer = FeelProbe.BufferFrames();
+            output.WriteLine($"grace {grace} -> {longerGrace} frames, buffer {buffer} -> {longerBuffer} frames");
+            Assert.True(longerGrace >= grace + 3, $"grace {grace} -> {longerGrace}");
+            // The probe's drop from the shelf leaves little room before the landing, so the buffer shows less of its growth.
+            Assert.True(longerBuffer > buffer, $"buffer {buffer} -> {longerBuffer}");
+        }
+        finally
+        {
+            FeelProbe.LongerJumpWindows = false;
+        }
+    }
 }

@@ -36,7 +36,8 @@ internal sealed class StageWorld : IDisposable
         Directory.CreateDirectory(data);
         var logger = new Logger();
         Store = new KeyValueStore(data, logger);
-        Host = new HeadlessHost(new EngineOptions { Content = new ContentPaths(content), Log = logger, Store = Store }, engine =>
+        Settings = new KeyValueStore(data, logger, "settings.json");
+        Host = new HeadlessHost(new EngineOptions { Content = new ContentPaths(content), Log = logger, Store = Store, Settings = Settings }, engine =>
         {
             GameSetup.Install(engine);
             engine.Types.RegisterComponent<ProbeCharacter>();
@@ -52,6 +53,9 @@ internal sealed class StageWorld : IDisposable
     public Engine Engine => Host.Engine;
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The desktop's settings file, settings.json beside the store.</summary>
+    public KeyValueStore Settings { get; }
 
     public PlayerCharacter Player => PlayerCharacter.PlayerInstance!;
 
