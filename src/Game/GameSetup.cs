@@ -72,6 +72,7 @@ public static class GameSetup
         types.RegisterAsset<LocalizedTextTable>();
         types.RegisterAsset<SettingResolusion>();
         types.RegisterComponent<OptionUI>();
+        types.RegisterComponent<AssistMenu>();
         if (engine.GetSystem<TextCatalog>() is { } texts)
         {
             texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_JP));

@@ -66,6 +66,7 @@ public sealed class OptionUI : Component, ICancelHandler
         if (events is not null)
         {
             m_previousSelection = events.Selected;
+            GetComponent<AssistMenu>()?.Hide();
             SettingMenu?.SetActive(false);
             MainMenu?.SetActive(true);
             Select(FirstButton);
@@ -88,6 +89,11 @@ public sealed class OptionUI : Component, ICancelHandler
     public void OnCancel()
     {
         if (StaticObject.Instance is { } hub && (hub.ActiveEventFlags & StaticObject.EventFlags.Popup) != 0)
+        {
+            return;
+        }
+
+        if (GetComponent<AssistMenu>() is { } assists && assists.Close())
         {
             return;
         }
