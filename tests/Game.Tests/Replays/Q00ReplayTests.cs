@@ -113,13 +113,28 @@ public sealed class Q00ReplayTests
     }
 
     [Fact]
-    public void Escape_leaves_the_quest_for_the_title_and_gives_it_up()
+    public void Escape_opens_the_pause_menu_whose_give_up_entry_ends_the_quest_and_goes_to_the_village()
     {
         using var world = Replay("Q00_Shrine", "Q00Restart.txt", 5);
-        world.Scene("Title", File.ReadAllText(Path.Combine(s_content, "scenes", "Title.json")));
+        world.Scene("Hub", File.ReadAllText(Path.Combine(s_content, "scenes", "Hub.json")));
         world.Host.Tap(Key.Escape);
-        world.WaitFor(() => world.Engine.Scenes.ActiveSceneName == "Title", 400, "the title");
-        Assert.False(StaticObject.Instance!.IsInQuest);
+        world.Host.Step(30);
+        Assert.True(StaticObject.Instance!.IsInTypeEvent(StaticObject.EventFlags.PauseMenu));
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+
+        // Resume is selected; below it (the way to the title is hidden inside a quest) is giving up, which asks first.
+        world.Host.Tap(Key.Down);
+        world.Host.Tap(Key.Enter);
+        world.Host.Step(20);
+        world.Host.Tap(Key.Enter);
+        world.WaitFor(() => !StaticObject.Instance!.IsInQuest, 600, "the quest given up");
+
+        // The quest-end advert, closed with Escape once it may be, and then the village.
+        var ads = world.Engine.GetSystem<Platform.Services.PlatformServices>()!.AdStandIn;
+        world.WaitFor(() => ads.ShowingCloseButton() is not null, 600, "the advert's close button");
+        world.Host.Tap(Key.Escape);
+        world.WaitFor(() => world.Engine.Scenes.ActiveSceneName == "Hub", 600, "the village");
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
         Assert.Empty(world.Host.Log.Errors);
     }
 }
