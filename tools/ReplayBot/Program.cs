@@ -2,6 +2,13 @@ using Yamakaze.ReplayBot;
 
 // Plays the enemy dojo headless with a simple fighter, then writes the inputs of each fight as a replay file
 // (every fight's file is the run's inputs up to a little after that fight ended). Same build, same files.
+// "quest PREFIX [CLEARED...]" plays that quest from the title instead, on a store where the CLEARED quests are
+// cleared, and writes tests/Game.Tests/Replays/PREFIXClear.txt.
+if (args.Length >= 2 && args[0] == "quest")
+{
+    return QuestRunner.Run(FindRepositoryRoot(), args[1], args[2..]);
+}
+
 var root = args.Length > 0 ? args[0] : FindRepositoryRoot();
 return DojoFighter.Run(root);
 
