@@ -33,4 +33,23 @@ public sealed class QuestClearReplayTests
         Assert.InRange(quests[1].GetProperty("params").GetProperty("elapsed_time_sec").GetInt32(), 40, 90);
         Assert.Empty(world.Host.Log.Errors);
     }
+
+    [Fact]
+    public void A_lost_quest_is_revived_once_by_the_rewarded_advert_then_lost_for_good()
+    {
+        using var world = QuestRunWorld.Start(QuestRunWorld.InputFile("Q00Revive.txt"));
+        QuestRunWorld.PlayToEnd(world);
+
+        Assert.Equal("Hub", world.Engine.Scenes.ActiveSceneName);
+        Assert.Null(StaticObject.Instance!.CurrentQuest);
+        Assert.Equal(0, new KeyValueStore(world.Store.DirectoryPath, new Platform.Hosting.Logger()).GetInt("QuestClearQ00"));
+
+        var names = File.ReadAllLines(JsonLinesAnalyticsSink.DefaultPath(world.Store.DirectoryPath))
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Select(e => e.GetProperty("name").GetString() + (e.GetProperty("params").TryGetProperty("end_type", out var end) ? ":" + end.GetString() : string.Empty))
+            .Where(n => n.StartsWith("quest_", StringComparison.Ordinal) || n.StartsWith("ad_", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(["quest_start", "ad_reward_get", "ad_reward_cancel", "quest_end:GameOver"], names);
+        Assert.Empty(world.Host.Log.Errors);
+    }
 }
