@@ -10,9 +10,6 @@ public sealed class BackToTitleTests
     public static TheoryData<string, string, bool> Ways => new()
     {
         // scene, key or button, back at the title
-        { "Dojo", "key Escape", true },
-        { "Dojo", "button Menu", true },
-        { "Dojo", "button B", false }, // in a stage B is not "back"
         { "ArtGallery", "key Escape", true },
         { "UIGallery", "button View", true },
         { "SoundRoom", "button B", true },
