@@ -1,11 +1,8 @@
 using System.Numerics;
-using Yamakaze.Game;
 using Yamakaze.Game.Characters;
 using Yamakaze.Game.Enemies;
-using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
-using Yamakaze.Platform.Store;
 
 namespace Yamakaze.Bench;
 
@@ -23,7 +20,7 @@ public static class EnemiesBench
 
     public static void Run()
     {
-        using (var world = new BenchWorld())
+        using (var world = new BenchGame())
         {
             var host = world.Host;
             host.Engine.Scenes.LoadScene("EnemyDojo");
@@ -82,7 +79,7 @@ public static class EnemiesBench
     /// <summary>The median frame, in µs, of <paramref name="count"/> musha walking together on the lower ground with nothing else moving.</summary>
     private static double KnotFrame(int count)
     {
-        using var world = new BenchWorld();
+        using var world = new BenchGame();
         var host = world.Host;
         host.Engine.Scenes.LoadScene("EnemyDojo");
         host.Step();
@@ -133,36 +130,5 @@ public static class EnemiesBench
         script.Add(new InputEvent(frame, InputEventKind.Key, (int)key, true, 0f, default));
         frame += frames;
         script.Add(new InputEvent(frame, InputEventKind.Key, (int)key, false, 0f, default));
-    }
-
-    /// <summary>A headless game over the real content with a throwaway data folder.</summary>
-    private sealed class BenchWorld : IDisposable
-    {
-        private readonly string m_data = Path.Combine(Path.GetTempPath(), "yamakaze-bench-" + Guid.NewGuid().ToString("N"));
-        private readonly KeyValueStore m_store;
-
-        public BenchWorld()
-        {
-            Directory.CreateDirectory(m_data);
-            var log = new Logger();
-            m_store = new KeyValueStore(m_data, log);
-            Host = new HeadlessHost(new EngineOptions { Content = ContentPaths.Discover(), Log = log, Store = m_store }, GameSetup.Install);
-        }
-
-        public HeadlessHost Host { get; }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            m_store.Dispose();
-            try
-            {
-                Directory.Delete(m_data, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
-        }
     }
 }

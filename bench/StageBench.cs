@@ -1,10 +1,7 @@
 using System.Numerics;
-using Yamakaze.Game;
 using Yamakaze.Game.Characters;
-using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
-using Yamakaze.Platform.Store;
 
 namespace Yamakaze.Bench;
 
@@ -22,72 +19,55 @@ public static class StageBench
 
     public static void Run()
     {
-        var data = Path.Combine(Path.GetTempPath(), "yamakaze-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        host.Engine.Scenes.LoadScene("Dojo");
+        host.Step();
+        var dummies = new List<Damageable>();
+        for (int i = 0; i < ExtraDummies; i++)
         {
-            var log = new Logger();
-            using var store = new KeyValueStore(data, log);
-            using var host = new HeadlessHost(new EngineOptions { Content = ContentPaths.Discover(), Log = log, Store = store }, GameSetup.Install);
-            host.Engine.Scenes.LoadScene("Dojo");
-            host.Step();
-            var dummies = new List<Damageable>();
-            for (int i = 0; i < ExtraDummies; i++)
-            {
-                var dummy = host.Engine.Content.Instantiate("templates/Dummy.json", new Vector2(4.5f + (i % 10 * 0.6f), 0f));
-                dummies.Add(dummy!.GetComponent<Damageable>()!);
-            }
-
-            if (host.Engine.Scenes.Find("Dummy")?.GetComponent<Damageable>() is { } first)
-            {
-                dummies.Add(first);
-            }
-
-            // Long enough that the run is still being played when the last pass ends, however fast the machine warms up.
-            var script = Script(laps: Laps);
-            host.Script = script;
-            void Frame()
-            {
-                // The dummies are healed every half lap so they stand for the whole run.
-                if (host.Frame % (Lap / 2) == 0)
-                {
-                    foreach (var dummy in dummies)
-                    {
-                        dummy.ResetHealth();
-                    }
-                }
-
-                host.Step();
-            }
-
-            var times = Measure.Runs(Frame, runs: FramesPerPass, warmup: 1500);
-            if (host.Frame >= script.LastFrame)
-            {
-                Console.Error.WriteLine($"stage: the scripted run ended at frame {script.LastFrame}, before the measuring did (frame {host.Frame})");
-                Environment.ExitCode = 1;
-            }
-
-            Measure.Print("objects", CountObjects(host.Engine));
-            Measure.Print("frame-us-median", times.Median);
-            Measure.Print("frame-us-p99", times.P99);
-            Measure.Print("realtime-ratio", times.Rate(HeadlessHost.FrameSeconds));
-            Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
-            Measure.Print("script-frames-left", script.LastFrame - host.Frame);
-            if (PlayerCharacter.PlayerInstance is { } hero)
-            {
-                Measure.Print("hero-health", hero.refDamageable!.CurrentHealth);
-            }
+            var dummy = host.Engine.Content.Instantiate("templates/Dummy.json", new Vector2(4.5f + (i % 10 * 0.6f), 0f));
+            dummies.Add(dummy!.GetComponent<Damageable>()!);
         }
-        finally
+
+        if (host.Engine.Scenes.Find("Dummy")?.GetComponent<Damageable>() is { } first)
         {
-            try
+            dummies.Add(first);
+        }
+
+        // Long enough that the run is still being played when the last pass ends, however fast the machine warms up.
+        var script = Script(laps: Laps);
+        host.Script = script;
+        void Frame()
+        {
+            // The dummies are healed every half lap so they stand for the whole run.
+            if (host.Frame % (Lap / 2) == 0)
             {
-                Directory.Delete(data, recursive: true);
+                foreach (var dummy in dummies)
+                {
+                    dummy.ResetHealth();
+                }
             }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
+
+            host.Step();
+        }
+
+        var times = Measure.Runs(Frame, runs: FramesPerPass, warmup: 1500);
+        if (host.Frame >= script.LastFrame)
+        {
+            Console.Error.WriteLine($"stage: the scripted run ended at frame {script.LastFrame}, before the measuring did (frame {host.Frame})");
+            Environment.ExitCode = 1;
+        }
+
+        Measure.Print("objects", CountObjects(host.Engine));
+        Measure.Print("frame-us-median", times.Median);
+        Measure.Print("frame-us-p99", times.P99);
+        Measure.Print("realtime-ratio", times.Rate(HeadlessHost.FrameSeconds));
+        Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
+        Measure.Print("script-frames-left", script.LastFrame - host.Frame);
+        if (PlayerCharacter.PlayerInstance is { } hero)
+        {
+            Measure.Print("hero-health", hero.refDamageable!.CurrentHealth);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Yamakaze.Game;
 using Yamakaze.Game.Characters;
 using Yamakaze.Game.Effects;
 using Yamakaze.Game.Stage;
@@ -7,7 +6,6 @@ using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Physics2D;
 using Yamakaze.Platform.Rendering;
-using Yamakaze.Platform.Store;
 
 namespace Yamakaze.Bench;
 
@@ -24,46 +22,36 @@ public static class WaterBench
 
     public static void Run()
     {
-        var data = Path.Combine(Path.GetTempPath(), "yamakaze-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        using var game = new BenchGame();
+        var host = game.Host;
+        var engine = host.Engine;
+        engine.Scenes.NewScene("WaterBench");
+        var waders = Build(engine);
+        host.Step();
+
+        void Frame()
         {
-            var log = new Logger();
-            using var store = new KeyValueStore(data, log);
-            using var host = new HeadlessHost(new EngineOptions { Content = ContentPaths.Discover(), Log = log, Store = store }, GameSetup.Install);
-            var engine = host.Engine;
-            engine.Scenes.NewScene("WaterBench");
-            var waders = Build(engine);
-            host.Step();
-
-            void Frame()
+            long frame = host.Frame;
+            for (int i = 0; i < waders.Count; i++)
             {
-                long frame = host.Frame;
-                for (int i = 0; i < waders.Count; i++)
+                // Back and forth over the pond's left edge, in and out of the water every second or so.
+                var (wader, home) = waders[i];
+                float phase = (float)(((frame + (i * 17)) % 120) / 120.0);
+                float target = home + (MathF.Sin(phase * MathF.Tau) * 2.5f);
+                wader.GetComponent<CharacterController2D>()!.Move(new Vector2((target - wader.Transform.Position.X) * 0.5f, 0f));
+                if ((frame + i) % 15 == 0)
                 {
-                    // Back and forth over the pond's left edge, in and out of the water every second or so.
-                    var (wader, home) = waders[i];
-                    float phase = (float)(((frame + (i * 17)) % 120) / 120.0);
-                    float target = home + (MathF.Sin(phase * MathF.Tau) * 2.5f);
-                    wader.GetComponent<CharacterController2D>()!.Move(new Vector2((target - wader.Transform.Position.X) * 0.5f, 0f));
-                    if ((frame + i) % 15 == 0)
-                    {
-                        wader.AffectWaters();
-                    }
+                    wader.AffectWaters();
                 }
-
-                host.Step();
             }
 
-            var times = Measure.Runs(Frame, runs: 3000, warmup: 600);
-            Measure.Print("water-areas", Ponds);
-            Measure.Print("water-us-per-frame", times.Median);
-            Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
+            host.Step();
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+
+        var times = Measure.Runs(Frame, runs: 3000, warmup: 600);
+        Measure.Print("water-areas", Ponds);
+        Measure.Print("water-us-per-frame", times.Median);
+        Measure.Print("allocated-bytes-per-frame", times.AllocatedBytesPerRun);
     }
 
     private static List<(CharacterBehaviour Wader, float Home)> Build(Engine engine)

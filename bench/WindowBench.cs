@@ -1,8 +1,4 @@
 using Yamakaze.Desktop;
-using Yamakaze.Game;
-using Yamakaze.Platform.Data;
-using Yamakaze.Platform.Hosting;
-using Yamakaze.Platform.Store;
 using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Bench;
@@ -23,60 +19,45 @@ public static class WindowBench
             return;
         }
 
-        var data = Directory.CreateTempSubdirectory("yamakaze-bench-").FullName;
-        try
+        using var game = new BenchGame(WindowFrames.Log());
+        var host = game.Host;
+        var log = game.Log;
+        var fonts = FontMetrics.Create(host.Engine);
+        var ui = host.Engine.GetSystem<UiSystem>();
+        if (ui is not null && fonts is not null)
         {
-            var log = WindowFrames.Log();
-            using var store = new KeyValueStore(data, log);
-            using var host = new HeadlessHost(new EngineOptions { Content = ContentPaths.Discover(), Log = log, Store = store }, GameSetup.Install);
-            var fonts = FontMetrics.Create(host.Engine);
-            var ui = host.Engine.GetSystem<UiSystem>();
-            if (ui is not null && fonts is not null)
-            {
-                ui.GlyphMetrics = fonts;
-            }
-
-            host.Engine.Scenes.LoadScene("Dojo");
-            host.Script = StageBench.Script(laps: 1000);
-            using var window = GameWindow.Open(hidden: false, log);
-            if (window is null)
-            {
-                Environment.ExitCode = 1;
-                return;
-            }
-
-            window.ApplyFrameRate(0);
-            using var renderer = new RaylibRenderer(log, fonts);
-            var system = host.Renderer;
-            int width = GameWindow.Width;
-            int height = GameWindow.Height;
-            system?.SetScreenSize(width, height);
-            void Frame(bool designSize)
-            {
-                renderer.DesignSize = designSize;
-                host.Step();
-                renderer.Render(width, height, system, ui);
-                renderer.Present();
-            }
-
-            var (windowSize, designSize, allocated) = WindowFrames.Alternate(() => Frame(false), () => Frame(true), Frames);
-            Measure.Print("window-width", width);
-            Measure.Print("window-height", height);
-            Measure.Print("frame-ms-window-size", Spread.Of(windowSize));
-            Measure.Print("frame-ms-design-size", Spread.Of(designSize));
-            Measure.Print("frame-ratio", WindowFrames.Ratios(windowSize, designSize));
-            Measure.Print("allocated-bytes-per-frame", allocated);
+            ui.GlyphMetrics = fonts;
         }
-        finally
+
+        host.Engine.Scenes.LoadScene("Dojo");
+        host.Script = StageBench.Script(laps: 1000);
+        using var window = GameWindow.Open(hidden: false, log);
+        if (window is null)
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
+            Environment.ExitCode = 1;
+            return;
         }
+
+        window.ApplyFrameRate(0);
+        using var renderer = new RaylibRenderer(log, fonts);
+        var system = host.Renderer;
+        int width = GameWindow.Width;
+        int height = GameWindow.Height;
+        system?.SetScreenSize(width, height);
+        void Frame(bool designSize)
+        {
+            renderer.DesignSize = designSize;
+            host.Step();
+            renderer.Render(width, height, system, ui);
+            renderer.Present();
+        }
+
+        var (windowSize, designSize, allocated) = WindowFrames.Alternate(() => Frame(false), () => Frame(true), Frames);
+        Measure.Print("window-width", width);
+        Measure.Print("window-height", height);
+        Measure.Print("frame-ms-window-size", Spread.Of(windowSize));
+        Measure.Print("frame-ms-design-size", Spread.Of(designSize));
+        Measure.Print("frame-ratio", WindowFrames.Ratios(windowSize, designSize));
+        Measure.Print("allocated-bytes-per-frame", allocated);
     }
 }
