@@ -4,6 +4,12 @@ using Yamakaze.ReplayBot;
 // (every fight's file is the run's inputs up to a little after that fight ended). Same build, same files.
 // "quest PREFIX [CLEARED...]" plays that quest from the title instead, on a store where the CLEARED quests are
 // cleared, and writes tests/Game.Tests/Replays/PREFIXClear.txt.
+// "q02" plays the lantern river quest from the title and writes its clear, Q02Clear.txt.
+if (args.Length >= 1 && args[0] == "q02")
+{
+    return LanternRiverRunner.Run(FindRepositoryRoot());
+}
+
 if (args.Length >= 2 && args[0] == "quest")
 {
     return QuestRunner.Run(FindRepositoryRoot(), args[1], args[2..]);
