@@ -106,7 +106,6 @@ internal static class LanternRiverRunner
 
         public long Frame { get; set; }
 
-        public string DownText => string.Join("+", m_down);
 
         public void Set(Key key, bool down)
         {
@@ -391,11 +390,6 @@ internal static class LanternRiverRunner
             var ferry = Scenes.Find("Ferry Board")!.Transform.Position.X;
             var arc = Scenes.Find("Arc Board")!.Transform.Position.X;
             bool onTop = at.Y > -0.3f && at.Y < 0.4f;
-            if (host.Frame % 60 == 0 && Environment.GetEnvironmentVariable("BOT_TRACE") is not null)
-            {
-                Console.Out.WriteLine($"{host.Frame}: hero {at} ferry {ferry:F2} arc {arc:F2} {Scenes.Find("Arc Board")!.Transform.Position}");
-            }
-
             if (at.X < 25.2f && at.X > 2.8f && onTop)
             {
                 // Only cut at what comes near while on the boards and the pier; never walk after it.
@@ -420,12 +414,6 @@ internal static class LanternRiverRunner
                 };
                 keys.Set(Key.D, go);
                 return;
-            }
-
-            if (host.Frame % 30 == 0 && Environment.GetEnvironmentVariable("BOT_TRACE") is not null)
-            {
-                var alive = m_enemies.Where(e => e != null && !e.IsDead && e.SceneObject.ActiveInHierarchy).Select(e => $"{e.Transform.Position.X:F1},{e.Transform.Position.Y:F1}");
-                Console.Out.WriteLine($"{host.Frame}: hero {at} {hero.GetComponent<Damageable>()?.CurrentHealth} enemies {string.Join(" ", alive)} keys {keys.DownText}");
             }
 
             // The swarm: hold ground in the middle of the clearing and let the lanterns come down to the blade.
@@ -491,11 +479,6 @@ internal static class LanternRiverRunner
             float dy = t.Y - (at.Y + 0.85f);
             bool faceRight = dx >= 0f;
             bool facingRight = !hero.IsFacingLeft;
-            if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null && host.Frame % 4 == 0)
-            {
-                Console.Out.WriteLine($"  {host.Frame}: dx {dx:F2} dy {dy:F2} keys {keys.DownText} grounded {hero.Grounded}");
-            }
-
             bool cut = false;
             if (dy > 1.4f)
             {

@@ -1,5 +1,6 @@
 using Yamakaze.Game.Core;
 using Yamakaze.Game.Tests.Characters;
+using Yamakaze.Game.UI;
 using Yamakaze.Platform.Data;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
@@ -18,7 +19,8 @@ public sealed class Q02ReplayTests
 
     private sealed record Outcome(int Cleared, int RiverFlag, bool SwarmCleared, List<string> Loads, float HeroX, long ClearFrame, int Errors);
 
-    private static Outcome Play()
+    /// <summary>Replays the clear; then, when asked, walks to the child and returns what she says.</summary>
+    private static (Outcome Outcome, List<string> ChildSays) Play(bool talkToChild = false)
     {
         using var world = new StageWorld(engine => engine.GetSystem<DeviceServices>()!.Clock = new NightClock());
         world.Store.SetInt("QuestClearQ00", 1);
@@ -52,14 +54,37 @@ public sealed class Q02ReplayTests
         var loads = world.Host.Log.Entries
             .Where(e => e.Level == LogLevel.Info && e.Text.StartsWith("Scene '", StringComparison.Ordinal))
             .Select(e => e.Text).ToList();
-        return new Outcome(world.Store.GetInt("QuestClearQ02"), river.CurrentFlagNumber, swarmCleared, loads, world.PlayerPosition.X,
+        var outcome = new Outcome(world.Store.GetInt("QuestClearQ02"), river.CurrentFlagNumber, swarmCleared, loads, world.PlayerPosition.X,
             clearFrame, world.Host.Log.Errors.Count());
+        return (outcome, talkToChild ? TalkToTheChild(world) : []);
+    }
+
+    private static List<string> TalkToTheChild(StageWorld world)
+    {
+        world.Host.Press(Key.D);
+        world.WaitFor(() => world.PlayerPosition.X > 10.4f, 600, "the hero to reach the child");
+        world.Host.Release(Key.D);
+        world.Host.Step(20);
+        world.Host.Tap(Key.E);
+        var dialogue = InGameUI.Instance!.messageDialogue!;
+        var lines = new List<string>();
+        world.WaitFor(() => StaticObject.Instance!.IsInTypeEvent(StaticObject.EventFlags.Dialogue), 60, "the child's talk");
+        while (StaticObject.Instance!.IsInTypeEvent(StaticObject.EventFlags.Dialogue))
+        {
+            world.WaitFor(() => dialogue.IsEndMessage, 600, "the line to end");
+            lines.Add(dialogue.NameText!.text + ": " + dialogue.MessageText!.text);
+            world.Host.Tap(Key.Enter);
+            world.Host.Step();
+        }
+
+        Assert.Empty(world.Host.Log.Errors);
+        return lines;
     }
 
     [Fact]
     public void The_recorded_clear_goes_from_the_title_through_both_zones_to_the_village_and_replays_the_same()
     {
-        var first = Play();
+        var (first, _) = Play();
 
         Assert.Equal(0, first.Errors);
         Assert.Equal(1, first.Cleared);
@@ -72,9 +97,11 @@ public sealed class Q02ReplayTests
         // A clear of at least a minute and a half of play.
         Assert.True(first.ClearFrame >= 90 * 60, $"cleared at frame {first.ClearFrame}");
 
-        var second = Play();
+        // The same run again, to the frame; then the child speaks of the river lanterns lit again.
+        var (second, childSays) = Play(talkToChild: true);
         Assert.Equal(first, second with { Loads = first.Loads });
         Assert.Equal(first.Loads, second.Loads);
+        Assert.Equal(["おはな: 川の灯籠、また点いたね！", "おはな: 夜になると、川に灯りが映ってきれいなんだよ。お兄ちゃんのおかげだね。"], childSays);
     }
 
     private sealed class NightClock : IDeviceClock
