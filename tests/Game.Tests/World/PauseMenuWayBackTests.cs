@@ -14,6 +14,7 @@ public sealed class PauseMenuWayBackTests
         { "Dojo", "key Escape" },
         { "Dojo", "button Menu" },
         { "GimmickGarden", "key Escape" },
+        { "EnemyDojo", "button Menu" },
     };
 
     public static TheoryData<string, string> Resumes => new()
@@ -21,6 +22,7 @@ public sealed class PauseMenuWayBackTests
         { "Dojo", "key Escape" },
         { "Dojo", "button B" },
         { "GimmickGarden", "button B" },
+        { "EnemyDojo", "key Escape" },
     };
 
     [Theory]
