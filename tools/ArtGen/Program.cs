@@ -27,6 +27,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("shrine_props", ShrinePropsSheet.Build),
     ("gimmicks", GimmickSheet.Build),
     ("dojo", DojoSheet.Build),
+    ("forest", ForestSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

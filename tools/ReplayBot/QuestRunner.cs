@@ -69,12 +69,20 @@ internal static class QuestRunner
             host.Step();
         }
 
+        int errors = 0;
         foreach (var entry in host.Log.Entries)
         {
+            errors += entry.Level == LogLevel.Error ? 1 : 0;
             if (entry.Level != LogLevel.Info || Environment.GetEnvironmentVariable("QUEST_BOT_TRACE") is not null)
             {
                 Console.Error.WriteLine(entry.Level + " " + entry.Text);
             }
+        }
+
+        if (errors > 0)
+        {
+            Console.Error.WriteLine($"the run logged {errors} error(s); no replay written");
+            return 1;
         }
 
         if (clearedAt < 0)

@@ -63,16 +63,22 @@ public sealed class Q01ReplayTests
         world.Host.Script = InputScript.Load(file, world.Engine.Log);
         long frames = long.Parse(File.ReadLines(file).First(l => l.StartsWith("# frames:", StringComparison.Ordinal))[9..], CultureInfo.InvariantCulture);
 
-        // Watch the quest's pieces work on the way: the lever opens the gate, the bridge's planks fall behind the hero.
-        bool gateOpened = false, plankFell = false, elderSent = false;
+        // Watch the quest's pieces work on the way: the lever sinks the gate, the bridge's planks fall behind the hero,
+        // the hokora's guards beaten sink its barrier.
+        bool gateOpened = false, plankFell = false, elderSent = false, barrierOpened = false;
         while (world.Host.Frame < frames)
         {
             world.Host.Step();
             string scene = world.Engine.Scenes.ActiveSceneName;
             if (scene == "Q01_Road" && !world.Engine.Scenes.IsLoading)
             {
-                gateOpened |= world.Engine.Scenes.Find("Gate Leaf") is { } gate && gate.Transform.Position.Y > 2.5f;
+                gateOpened |= world.Engine.Scenes.Find("Gate Leaf") is { } gate && gate.Transform.Position.Y < -2.5f;
                 plankFell |= world.Engine.Scenes.Find("Bridge Plank")?.GetComponent<FallingFloor>()?.CurrentMode == FallingFloor.Mode.Falling;
+            }
+
+            if (scene == "Q01_Pass" && !world.Engine.Scenes.IsLoading)
+            {
+                barrierOpened |= world.Engine.Scenes.Find("Barrier Leaf") is { } barrier && barrier.Transform.Position.Y < -2.5f;
             }
 
             if (scene == "Hub" && InGameUI.Instance?.messageDialogue is { IsEndMessage: true } dialogue)
@@ -87,6 +93,7 @@ public sealed class Q01ReplayTests
         Assert.True(elderSent, "the elder's talk sent the hero to the forest");
         Assert.True(gateOpened, "the lever opened the gate");
         Assert.True(plankFell, "a plank of the bridge fell");
+        Assert.True(barrierOpened, "the guards' fall opened the barrier before the hokora");
         Assert.Equal(1, world.Store.GetInt("QuestClearQ01", 0));
 
         // Back in the village, out of the quest, with the controls the hero's own; the run took over 90 s of play.
