@@ -34,6 +34,7 @@ public static class GameSetup
         engine.AddSystem(new LaunchSettings());
         engine.AddSystem(new Settings.PlayerOptions(engine));
         engine.AddSystem(new Settings.FocusResponse(engine));
+        engine.AddSystem(new Settings.InputBindings(engine));
         types.RegisterComponent<UI.TitleMenu>();
         types.RegisterAsset<GameFlagTypeTable>();
         types.RegisterAsset<GameFlagSet>();
@@ -73,6 +74,9 @@ public static class GameSetup
         types.RegisterAsset<SettingResolusion>();
         types.RegisterComponent<OptionUI>();
         types.RegisterComponent<AssistMenu>();
+        types.RegisterComponent<ControlsMenu>();
+        types.RegisterComponent<ControlRow>();
+        types.RegisterComponent<BindingText>();
         if (engine.GetSystem<TextCatalog>() is { } texts)
         {
             texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_JP));

@@ -69,6 +69,8 @@ public sealed partial class PlayerInput : InputComponent, ILateUpdatable, IDataP
             refStick = Engine.Scenes.FindObjectOfType<VertualStickGUI>(includeInactive: true);
         }
 
+        // The player's own keys and buttons, where a scene's input is made.
+        Settings.InputBindings.Of(Engine)?.ApplyTo(this);
         Pause.Prepare();
         Interact.Prepare();
         Skill.Prepare();

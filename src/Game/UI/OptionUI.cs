@@ -67,6 +67,7 @@ public sealed class OptionUI : Component, ICancelHandler
         {
             m_previousSelection = events.Selected;
             GetComponent<AssistMenu>()?.Hide();
+            GetComponent<ControlsMenu>()?.Hide();
             SettingMenu?.SetActive(false);
             MainMenu?.SetActive(true);
             Select(FirstButton);
@@ -93,7 +94,7 @@ public sealed class OptionUI : Component, ICancelHandler
             return;
         }
 
-        if (GetComponent<AssistMenu>() is { } assists && assists.Close())
+        if ((GetComponent<AssistMenu>() is { } assists && assists.Close()) || (GetComponent<ControlsMenu>() is { } controls && controls.Close()))
         {
             return;
         }

@@ -37,6 +37,7 @@ public sealed class AssistMenuTests : IDisposable
         Tap(Key.Enter); // settings
         Tap(Key.Down);
         Tap(Key.Down);
+        Tap(Key.Left);
         Tap(Key.Enter); // assists
         Tap(Key.Left);
         Tap(Key.Left);

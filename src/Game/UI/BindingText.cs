@@ -1,0 +1,63 @@
+using System.Text;
+using Yamakaze.Game.Settings;
+using Yamakaze.Platform.Scenes;
+using Yamakaze.Platform.UI;
+
+namespace Yamakaze.Game.UI;
+
+/// <summary>
+/// A prompt that names the player's controls as they are bound now, in the names of the device used last: each
+/// "{Jump}", "{Attack}", "{Action}", "{Skill}", "{Left}", "{Right}", "{Up}", "{Down}", "{Pause}" and "{Move}" in the text
+/// becomes that control ("J", "A ボタン", "左スティック"). The text is rebuilt only when a binding or the device changes.
+/// </summary>
+public sealed class BindingText : Component, IUpdatable
+{
+    public LocalizedTextTable? text;
+
+    private Label? m_label;
+    private int m_shownVersion = -1;
+    private readonly StringBuilder m_builder = new();
+
+    protected override void OnEnable()
+    {
+        m_label ??= GetComponent<Label>();
+        m_shownVersion = -1;
+        Refresh();
+    }
+
+    public void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var bindings = InputBindings.Current;
+        int version = bindings?.Version ?? 0;
+        if (m_label is null || text is null || version == m_shownVersion)
+        {
+            return;
+        }
+
+        m_shownVersion = version;
+        m_label.text = Fill(text.GetLocalizedText(), bindings);
+    }
+
+    /// <summary>The text with every placeholder replaced (left as it is without bindings).</summary>
+    public string Fill(string source, InputBindings? bindings)
+    {
+        if (bindings is null)
+        {
+            return source;
+        }
+
+        m_builder.Clear().Append(source);
+        foreach (var action in InputBindings.Actions)
+        {
+            m_builder.Replace("{" + action + "}", bindings.Describe(action));
+        }
+
+        string move = bindings.LastDevice == InputDevice.Controller
+            ? bindings.Describe(BindableAction.Left)
+            : bindings.Describe(BindableAction.Left) + " / " + bindings.Describe(BindableAction.Right);
+        m_builder.Replace("{Move}", move);
+        return m_builder.ToString();
+    }
+}
