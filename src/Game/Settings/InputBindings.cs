@@ -134,11 +134,22 @@ public sealed class InputBindings : IEngineSystem
                 return Localized("左スティック", "left stick");
             }
 
-            return InputComponent.InputButton.ButtonName(ButtonOf(action)) + Localized(" ボタン", " button");
+            return ButtonOf(action) switch
+            {
+                Buttons.LeftBumper => "LB",
+                Buttons.RightBumper => "RB",
+                Buttons.Leftstick => Localized("左スティック押しこみ", "left stick click"),
+                Buttons.Rightstick => Localized("右スティック押しこみ", "right stick click"),
+                var button => InputComponent.InputButton.ButtonName(button) + Localized(" ボタン", " button"),
+            };
         }
 
-        var key = KeyOf(action);
-        return key == Key.Space ? Localized("スペース", "Space") : InputNames.KeyName(key);
+        return KeyOf(action) switch
+        {
+            Key.Space => Localized("スペース", "Space"),
+            Key.Escape => "Esc",
+            var key => InputNames.KeyName(key),
+        };
     }
 
     /// <summary>Step 1: notes the device of this frame's first press.</summary>

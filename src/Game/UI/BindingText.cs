@@ -7,8 +7,8 @@ namespace Yamakaze.Game.UI;
 
 /// <summary>
 /// A prompt that names the player's controls as they are bound now, in the names of the device used last: each
-/// "{Jump}", "{Attack}", "{Action}", "{Skill}", "{Left}", "{Right}", "{Up}", "{Down}", "{Pause}" and "{Move}" in the text
-/// becomes that control ("J", "A ボタン", "左スティック"). The text is rebuilt only when a binding or the device changes.
+/// "{Jump}", "{Attack}", "{Action}", "{Skill}", "{Left}", "{Right}", "{Up}", "{Down}", "{Pause}", "{Move}" (left and right) and
+/// "{Look}" (up and down) in the text becomes that control ("J", "A ボタン", "左スティック"). The text is rebuilt only when a binding or the device changes.
 /// </summary>
 public sealed class BindingText : Component, IUpdatable
 {
@@ -58,6 +58,10 @@ public sealed class BindingText : Component, IUpdatable
             ? bindings.Describe(BindableAction.Left)
             : bindings.Describe(BindableAction.Left) + " / " + bindings.Describe(BindableAction.Right);
         m_builder.Replace("{Move}", move);
+        string look = bindings.LastDevice == InputDevice.Controller
+            ? bindings.Describe(BindableAction.Up)
+            : bindings.Describe(BindableAction.Up) + " / " + bindings.Describe(BindableAction.Down);
+        m_builder.Replace("{Look}", look);
         return m_builder.ToString();
     }
 }
