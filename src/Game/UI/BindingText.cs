@@ -8,19 +8,25 @@ namespace Yamakaze.Game.UI;
 /// <summary>
 /// A prompt that names the player's controls as they are bound now, in the names of the device used last: each
 /// "{Jump}", "{Attack}", "{Action}", "{Skill}", "{Left}", "{Right}", "{Up}", "{Down}", "{Pause}", "{Move}" (left and right) and
-/// "{Look}" (up and down) in the text becomes that control ("J", "A ボタン", "左スティック"). The text is rebuilt only when a binding or the device changes.
+/// "{Look}" (up and down) in the text becomes that control ("J", "A ボタン", "左スティック"). The text is
+/// <see cref="text"/>, else that of the <see cref="LocalizedTextGUI"/> beside it (so a stage can give its own
+/// legend the usual way). It is rebuilt only when a binding, the device or the text changes.
 /// </summary>
 public sealed class BindingText : Component, IUpdatable
 {
     public LocalizedTextTable? text;
 
     private Label? m_label;
+    private LocalizedTextGUI? m_localized;
     private int m_shownVersion = -1;
+    private LocalizedTextTable? m_shownTable;
+    private string? m_written;
     private readonly StringBuilder m_builder = new();
 
     protected override void OnEnable()
     {
         m_label ??= GetComponent<Label>();
+        m_localized ??= GetComponent<LocalizedTextGUI>();
         m_shownVersion = -1;
         Refresh();
     }
@@ -31,13 +37,22 @@ public sealed class BindingText : Component, IUpdatable
     {
         var bindings = InputBindings.Current;
         int version = bindings?.Version ?? 0;
-        if (m_label is null || text is null || version == m_shownVersion)
+        var table = text ?? m_localized?.localiedText;
+        if (m_label is null || table is null)
+        {
+            return;
+        }
+
+        // Another writer (the localized text put back) also means the placeholders must be filled again.
+        if (version == m_shownVersion && ReferenceEquals(table, m_shownTable) && ReferenceEquals(m_label.text, m_written))
         {
             return;
         }
 
         m_shownVersion = version;
-        m_label.text = Fill(text.GetLocalizedText(), bindings);
+        m_shownTable = table;
+        m_written = Fill(table.GetLocalizedText(), bindings);
+        m_label.text = m_written;
     }
 
     /// <summary>The text with every placeholder replaced (left as it is without bindings).</summary>
