@@ -28,6 +28,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("gimmicks", GimmickSheet.Build),
     ("dojo", DojoSheet.Build),
     ("forest", ForestSheet.Build),
+    ("river_props", RiverPropsSheet.Build),
 };
 
 foreach (var (name, build) in sheets)

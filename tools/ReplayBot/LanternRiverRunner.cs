@@ -29,6 +29,16 @@ internal static class LanternRiverRunner
 
     public const int NightHour = 21;
 
+    /// <summary>Writes a data folder holding only the store the run starts from, to watch the replay in the window.</summary>
+    public static void WriteStartingStore(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using var seed = new KeyValueStore(folder, new Logger());
+        seed.SetInt("QuestClearQ00", 1);
+        seed.SetInt("QuestClearQ01", 1);
+        seed.Save();
+    }
+
     public static int Run(string root)
     {
         var data = Path.Combine(Path.GetTempPath(), "yamakaze-bot-" + Guid.NewGuid().ToString("N"));

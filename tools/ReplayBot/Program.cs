@@ -4,9 +4,15 @@ using Yamakaze.ReplayBot;
 // (every fight's file is the run's inputs up to a little after that fight ended). Same build, same files.
 // "quest PREFIX [CLEARED...]" plays that quest from the title instead, on a store where the CLEARED quests are
 // cleared, and writes tests/Game.Tests/Replays/PREFIXClear.txt.
-// "q02" plays the lantern river quest from the title and writes its clear, Q02Clear.txt.
+// "q02" plays the lantern river quest from the title and writes its clear, Q02Clear.txt; "q02 DIR" also writes the
+// store it starts from into DIR, for --data-dir DIR --input Q02Clear.txt in the window.
 if (args.Length >= 1 && args[0] == "q02")
 {
+    if (args.Length >= 2)
+    {
+        LanternRiverRunner.WriteStartingStore(args[1]);
+    }
+
     return LanternRiverRunner.Run(FindRepositoryRoot());
 }
 
