@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["enemies"] = EnemiesBench.Run,
     ["village"] = VillageBench.Run,
     ["garden"] = GardenBench.Run,
+    ["quest"] = QuestBench.Run,
 };
 
 var wanted = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
