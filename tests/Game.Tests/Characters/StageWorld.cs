@@ -17,7 +17,9 @@ internal sealed class StageWorld : IDisposable
 {
     private static readonly string s_content = ContentPaths.Discover().Root;
 
-    public StageWorld(Action<Engine>? configure = null)
+    /// <param name="configure">Registers more types or services once the game is installed.</param>
+    /// <param name="seedData">Fills the fresh data folder before the store and settings are opened (files of an earlier run).</param>
+    public StageWorld(Action<Engine>? configure = null, Action<string>? seedData = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "yamakaze-stage-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(Root, "content");
@@ -34,6 +36,7 @@ internal sealed class StageWorld : IDisposable
         File.Copy(Path.Combine(s_content, "scenes", "Dojo.json"), Path.Combine(content, "scenes", "Dojo.json"));
         var data = Path.Combine(Root, "data");
         Directory.CreateDirectory(data);
+        seedData?.Invoke(data);
         var logger = new Logger();
         Store = new KeyValueStore(data, logger);
         Settings = new KeyValueStore(data, logger, "settings.json");
