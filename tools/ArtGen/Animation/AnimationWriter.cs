@@ -85,7 +85,7 @@ internal static class AnimationWriter
 
     /// <summary>
     /// Clips of animations the sheet no longer has would otherwise linger. Only files in this tool's own one-line
-    /// header are removed: hand-made clips beside them (the hero's) stay.
+    /// header are removed: hand-made clips beside them stay.
     /// </summary>
     private static void RemoveOthers(string folder, List<string> written)
     {
