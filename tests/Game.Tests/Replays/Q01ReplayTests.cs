@@ -48,6 +48,24 @@ public sealed class Q01ReplayTests
     }
 
     [Fact]
+    public void After_the_forest_the_child_talks_of_the_open_road()
+    {
+        using var world = HubWorld.Start(seed: store =>
+        {
+            store.SetInt("QuestClearQ00", 1);
+            store.SetInt("QuestClearQ01", 1);
+        });
+        world.Host.Press(Key.D);
+        world.WaitFor(() => world.PlayerPosition.X > 10.4f, 600, "the hero to reach the child");
+        world.Host.Release(Key.D);
+        world.Host.Step(20);
+        var talk = TalkThrough(world);
+        Assert.Equal(2, talk.Count);
+        Assert.StartsWith("おはな: 森の街道、また通れるようになったんだって？", talk[0], StringComparison.Ordinal);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
     public void The_recorded_clear_plays_from_the_title_through_both_zones_and_saves_the_clear()
     {
         var world = new StageWorld();
