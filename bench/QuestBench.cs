@@ -20,6 +20,7 @@ public static class QuestBench
     private static readonly (string File, string[] ClearedBefore, string[] Zones)[] s_quests =
     [
         ("Q01Clear.txt", ["Q00"], ["Q01_Road", "Q01_Pass"]),
+        ("Q02Clear.txt", ["Q00", "Q01"], ["Q02_Riverbank", "Q02_Crossing"]),
     ];
 
     public static void Run()
