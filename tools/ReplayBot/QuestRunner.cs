@@ -51,7 +51,7 @@ internal static class QuestRunner
         host.Engine.Scenes.LoadScene("Title");
         host.Step();
 
-        var player = new Player(host, keys, prefix);
+        var player = new Player(host, keys, prefix, prefix == "Q03" ? new CavePilot(host) : null);
         long clearedAt = -1;
         while (host.Frame < MaxFrames)
         {
@@ -103,7 +103,7 @@ internal static class QuestRunner
     }
 
     /// <summary>What the player does each frame, by the scene and what is on screen.</summary>
-    private sealed class Player(HeadlessHost host, Keys keys, string prefix)
+    private sealed class Player(HeadlessHost host, Keys keys, string prefix, IZonePilot? zonePilot = null)
     {
         private readonly List<EnemyBehaviour> m_enemies = [];
         private long m_lastTap = -100;
@@ -229,6 +229,12 @@ internal static class QuestRunner
                     return;
                 }
 
+                if (zonePilot is not null)
+                {
+                    zonePilot.Drive(keys.Set);
+                    return;
+                }
+
                 Fight();
             }
         }
@@ -300,7 +306,7 @@ internal static class QuestRunner
 
         private void HoldNothing()
         {
-            foreach (var key in (Key[])[Key.A, Key.D, Key.K, Key.Space])
+            foreach (var key in (Key[])[Key.A, Key.D, Key.K, Key.T, Key.Space])
             {
                 keys.Set(key, false);
             }

@@ -1,21 +1,19 @@
 using Yamakaze.Game.Characters;
-using Yamakaze.Game.Core;
 using Yamakaze.Game.Stage;
 using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
 
-namespace Yamakaze.Game.Tests.Replays;
+namespace Yamakaze.ReplayBot;
 
 /// <summary>
 /// Plays the cave's two zones the way a careful player does, frame by frame on the headless host, and keeps every
 /// key it presses as an input file: walks right, talks through the events, cuts down what stands in front of it,
 /// jumps the boulders that roll at it and the gaps it is told about, and climbs the rock it pushed to the ledge.
-/// Used to record the cave's clear run again after the stage changes.
+/// The quest runner hands it the cave's zones; it only says which keys are down.
 /// </summary>
-internal sealed class CavePilot(HeadlessHost host)
+internal sealed class CavePilot(HeadlessHost host) : IZonePilot
 {
-    private readonly HashSet<Key> m_held = [];
     private readonly List<Damageable> m_damageables = [];
     private readonly List<RollingGimmick> m_boulders = [];
     private readonly Dictionary<RollingGimmick, float> m_lastX = [];
@@ -33,8 +31,6 @@ internal sealed class CavePilot(HeadlessHost host)
     private int m_hopFrames;
     private int m_swayFrames;
 
-    public InputScript Recorded { get; } = new();
-
     public string Target { get; private set; } = string.Empty;
 
     /// <summary>Where the hero must jump in each zone (x of the take-off, when walking right).</summary>
@@ -46,35 +42,23 @@ internal sealed class CavePilot(HeadlessHost host)
 
     private float m_lastJumpX = float.NegativeInfinity;
 
-    /// <summary>Sets this frame's keys; call before each step.</summary>
-    public void Drive()
+    /// <summary>Says this frame's keys through <paramref name="set"/>; called only while the hero has control.</summary>
+    public void Drive(Action<Key, bool> set)
     {
         var wanted = new HashSet<Key>();
-        var coordinator = StaticObject.Instance;
         var hero = PlayerCharacter.PlayerInstance;
-        long frame = host.Frame;
-        if (coordinator is not null && coordinator.IsInEvent)
-        {
-            if (frame % 24 == 0)
-            {
-                wanted.Add(Key.Enter);
-            }
-        }
-        else if (hero is not null && hero.SceneObject.ActiveInHierarchy)
+        if (hero is not null && hero.SceneObject.ActiveInHierarchy)
         {
             Walk(hero, wanted);
         }
 
-        foreach (var key in m_held.Where(k => !wanted.Contains(k)).ToList())
+        foreach (var key in s_keys)
         {
-            Set(key, false);
-        }
-
-        foreach (var key in wanted.Where(k => !m_held.Contains(k)).ToList())
-        {
-            Set(key, true);
+            set(key, wanted.Contains(key));
         }
     }
+
+    private static readonly Key[] s_keys = [Key.A, Key.D, Key.K, Key.T, Key.Space];
 
     private void Walk(PlayerCharacter hero, HashSet<Key> wanted)
     {
@@ -253,29 +237,5 @@ internal sealed class CavePilot(HeadlessHost host)
         {
             m_jumpCooldown--;
         }
-    }
-
-    public void ReleaseAll()
-    {
-        foreach (var key in m_held.ToList())
-        {
-            Set(key, false);
-        }
-    }
-
-    private void Set(Key key, bool down)
-    {
-        if (down)
-        {
-            host.Press(key);
-            m_held.Add(key);
-        }
-        else
-        {
-            host.Release(key);
-            m_held.Remove(key);
-        }
-
-        Recorded.Add(new InputEvent(host.Frame, InputEventKind.Key, (int)key, down, 0f, default));
     }
 }
