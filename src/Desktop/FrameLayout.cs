@@ -57,11 +57,12 @@ internal readonly record struct FrameLayout
     /// <summary>
     /// Chooses the layout for a window of <paramref name="windowWidth"/> x <paramref name="windowHeight"/>.
     /// <paramref name="designSize"/> asks for the fixed 1920x1080 target; <paramref name="cap"/> (a resolution
-    /// setting) limits the target's size, as the design size does.
+    /// setting) limits the target's size, as the design size does. <paramref name="wholeScale"/> shows the picture at a
+    /// whole-number scale only (the player's sharp-pixels option), with bars around it.
     /// </summary>
-    public static FrameLayout Choose(int windowWidth, int windowHeight, bool designSize, (int Width, int Height)? cap = null)
+    public static FrameLayout Choose(int windowWidth, int windowHeight, bool designSize, (int Width, int Height)? cap = null, bool wholeScale = false)
     {
-        var fit = ViewportFit.Fit(windowWidth, windowHeight);
+        var fit = wholeScale ? ViewportFit.FitWhole(windowWidth, windowHeight) : ViewportFit.Fit(windowWidth, windowHeight);
         int left = (int)MathF.Round(fit.X);
         int top = (int)MathF.Round(fit.Y);
         var shown = new PixelBox(left, top, (int)MathF.Round(fit.X + fit.Width) - left, (int)MathF.Round(fit.Y + fit.Height) - top);

@@ -59,6 +59,10 @@ internal sealed class GameWindow : IDisposable
 
     public static ViewportFit Fit => ViewportFit.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>Where the picture is in the window, at whole-number scales only when <paramref name="wholeScale"/>.</summary>
+    public static ViewportFit FitFor(bool wholeScale) =>
+        wholeScale ? ViewportFit.FitWhole(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Fit;
+
     public static int Width => Raylib.GetScreenWidth();
 
     public static int Height => Raylib.GetScreenHeight();

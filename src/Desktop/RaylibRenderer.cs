@@ -62,6 +62,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draw at the fixed 1920x1080 design size (for screenshots), not at the window's size.</summary>
     public bool DesignSize { get; set; }
 
+    /// <summary>Shows the picture at whole-number scales only (sharp pixels, with bars), as the player chose.</summary>
+    public bool WholeScale { get; set; }
+
     /// <summary>
     /// The largest target to draw at, or null to follow the render system's <see cref="RenderSystem.ResolutionCap"/>
     /// (the game's resolution setting: a cap on the height).
@@ -82,7 +85,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>The layout this renderer would draw a frame with in a window of this size.</summary>
     public FrameLayout LayoutFor(int windowWidth, int windowHeight, RenderSystem? system = null) =>
-        FrameLayout.Choose(windowWidth, windowHeight, DesignSize, ResolutionCap ?? (system is { ResolutionCap: > 0 and var height } ? (int.MaxValue, height) : null));
+        FrameLayout.Choose(windowWidth, windowHeight, DesignSize, ResolutionCap ?? (system is { ResolutionCap: > 0 and var height } ? (int.MaxValue, height) : null), WholeScale);
 
     /// <summary>
     /// Draws the engine's last frame for a window of the given size: the world, the UI over it, and the overlay over

@@ -60,7 +60,9 @@ internal static class WindowRun
         var timings = new FrameTimings();
         var overlay = new DebugOverlay { Timings = timings, GpuFinish = options.GpuFinish };
         var allocations = new SteadyAllocations();
-        var fit = GameWindow.Fit;
+        var display = new WindowDisplay(Game.Settings.DisplayOptions.Of(engine), input.FixedFrames);
+        display.Start();
+        var fit = GameWindow.FitFor(display.WholeScale);
         Action<DeviceState> readDevices = d => DeviceReader.Read(d, fit);
         int? limit = options.FrameLimit;
         long frames = 0;
@@ -69,9 +71,11 @@ internal static class WindowRun
         while (!GameWindow.CloseRequested)
         {
             GameWindow.HandleFullscreenKeys();
+            display.Follow();
+            renderer.WholeScale = display.WholeScale;
             int width = GameWindow.Width;
             int height = GameWindow.Height;
-            fit = GameWindow.Fit;
+            fit = GameWindow.FitFor(display.WholeScale);
             system?.SetScreenSize(width, height);
             long started = Stopwatch.GetTimestamp();
             input.Feed(frames, devices, input.Replaying ? null : readDevices);
@@ -81,7 +85,7 @@ internal static class WindowRun
             engine.Frame(input.FixedFrames ? HeadlessHost.FrameSeconds : GameWindow.FrameSeconds);
             sound?.Pump();
             // Fixed frames are paced at 60 a second, so a replay plays at the speed it was recorded.
-            window.ApplyFrameRate(input.FixedFrames ? FixedFrameRate : engine.Time.TargetFrameRate);
+            window.ApplyFrameRate(input.FixedFrames ? FixedFrameRate : display.FrameRate(engine.Time.TargetFrameRate));
             ToggleOverlay(engine, overlay, system);
             long engineDone = Stopwatch.GetTimestamp();
 

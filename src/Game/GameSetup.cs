@@ -35,6 +35,7 @@ public static class GameSetup
         engine.AddSystem(new Settings.PlayerOptions(engine));
         engine.AddSystem(new Settings.FocusResponse(engine));
         engine.AddSystem(new Settings.InputBindings(engine));
+        engine.AddSystem(new Settings.DisplayOptions(engine));
         types.RegisterComponent<UI.TitleMenu>();
         types.RegisterAsset<GameFlagTypeTable>();
         types.RegisterAsset<GameFlagSet>();
@@ -77,6 +78,7 @@ public static class GameSetup
         types.RegisterComponent<ControlsMenu>();
         types.RegisterComponent<ControlRow>();
         types.RegisterComponent<BindingText>();
+        types.RegisterComponent<DisplayMenu>();
         if (engine.GetSystem<TextCatalog>() is { } texts)
         {
             texts.AddTextField(nameof(LocalizedTextTable), nameof(LocalizedTextTable.Text_JP));

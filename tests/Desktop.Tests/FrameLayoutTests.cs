@@ -44,6 +44,19 @@ public sealed class FrameLayoutTests
         Assert.Equal((targetWidth, targetHeight, direct), (layout.TargetWidth, layout.TargetHeight, layout.Direct));
     }
 
+    [Theory]
+    [InlineData(2560, 1440, "direct", 320, 180, 1920, 1080)]  // 1.33 would blur: pixel for pixel with bars
+    [InlineData(3840, 2160, "texture", 0, 0, 3840, 2160)]     // twice, still pixel for pixel
+    [InlineData(1280, 720, "direct", 160, 90, 960, 540)]      // half, every window pixel two by two design pixels
+    public void Sharp_pixels_show_the_picture_only_at_whole_number_scales(int width, int height, string how, int x, int y, int shownWidth, int shownHeight)
+    {
+        var layout = FrameLayout.Choose(width, height, designSize: false, wholeScale: true);
+
+        Assert.Equal(how, layout.Direct ? "direct" : "texture");
+        Assert.Equal(new PixelBox(x, y, shownWidth, shownHeight), layout.Shown);
+        Assert.True(layout.Direct || layout.WholePresentScale);
+    }
+
     [Fact]
     public void A_clip_box_is_scaled_to_target_pixels_and_kept_inside_the_picture()
     {

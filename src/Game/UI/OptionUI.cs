@@ -68,6 +68,7 @@ public sealed class OptionUI : Component, ICancelHandler
             m_previousSelection = events.Selected;
             GetComponent<AssistMenu>()?.Hide();
             GetComponent<ControlsMenu>()?.Hide();
+            GetComponent<DisplayMenu>()?.Hide();
             SettingMenu?.SetActive(false);
             MainMenu?.SetActive(true);
             Select(FirstButton);
@@ -94,7 +95,8 @@ public sealed class OptionUI : Component, ICancelHandler
             return;
         }
 
-        if ((GetComponent<AssistMenu>() is { } assists && assists.Close()) || (GetComponent<ControlsMenu>() is { } controls && controls.Close()))
+        if ((GetComponent<AssistMenu>() is { } assists && assists.Close()) || (GetComponent<ControlsMenu>() is { } controls && controls.Close())
+            || (GetComponent<DisplayMenu>() is { } display && display.Close()))
         {
             return;
         }

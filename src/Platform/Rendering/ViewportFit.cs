@@ -83,6 +83,27 @@ public readonly record struct ViewportFit
         return new ViewportFit(screenWidth, screenHeight, designWidth, designHeight, (screenWidth - width) * 0.5f, 0f, width, screenHeight);
     }
 
+    /// <summary>
+    /// Like <see cref="Fit"/>, but at a whole-number scale (1, 2, 3... design pixels to a window pixel, or 1/2, 1/3...
+    /// in a window smaller than the design), so every design pixel covers the same number of window pixels: sharp,
+    /// with bars on all sides where the window is not a whole multiple. Centred on whole pixels.
+    /// </summary>
+    public static ViewportFit FitWhole(float screenWidth, float screenHeight, float designWidth = Camera.DesignWidth, float designHeight = Camera.DesignHeight)
+    {
+        var fit = Fit(screenWidth, screenHeight, designWidth, designHeight);
+        float scale = fit.Scale;
+        if (!(scale > 0f))
+        {
+            return fit;
+        }
+
+        // A hair under a whole number is rounding of that number, not the one below.
+        float whole = scale >= 1f - 1e-4f ? MathF.Floor(scale + 1e-4f) : 1f / MathF.Ceiling((1f / scale) - 1e-4f);
+        float width = designWidth * whole;
+        float height = designHeight * whole;
+        return new ViewportFit(screenWidth, screenHeight, designWidth, designHeight, MathF.Max(0f, MathF.Floor((screenWidth - width) * 0.5f)), MathF.Max(0f, MathF.Floor((screenHeight - height) * 0.5f)), width, height);
+    }
+
     /// <summary>A window point to design pixels. Points over the bars map outside 0..design size.</summary>
     public Vector2 ScreenToDesign(Vector2 screen)
     {

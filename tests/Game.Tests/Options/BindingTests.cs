@@ -182,7 +182,6 @@ public sealed class BindingTests
         Tap(Key.Enter); // settings
         Tap(Key.Down);
         Tap(Key.Down);
-        Tap(Key.Right);
         Tap(Key.Enter); // controls
         var menu = world.Engine.Scenes.FindObjectOfType<ControlsMenu>(includeInactive: true)!;
         Assert.True(menu.IsOpen);

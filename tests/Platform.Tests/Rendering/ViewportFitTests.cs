@@ -78,4 +78,26 @@ public sealed class ViewportFitTests
         Assert.True(float.IsFinite(point.X) && float.IsFinite(point.Y));
         Assert.True(float.IsFinite(fit.NormalizedWidth) && float.IsFinite(fit.NormalizedHeight));
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 0, 0, 1)] // the design itself
+    [InlineData(1920, 1200, 0, 60, 1)] // 16:10 at the design's width: bars top and bottom
+    [InlineData(2560, 1440, 320, 180, 1)] // 1.33 would blur: the design pixel for pixel, bars all round
+    [InlineData(3840, 2160, 0, 0, 2)] // 4K: each design pixel two by two
+    [InlineData(4000, 2200, 80, 20, 2)]
+    [InlineData(1280, 720, 160, 90, 0.5f)] // smaller than the design: half, so each window pixel is two by two design pixels
+    [InlineData(1919.9999f, 1080, 0, 0, 1)] // rounding under a whole scale is that scale
+    public void Whole_number_scaling_keeps_every_design_pixel_the_same_size_with_bars_around(float screenWidth, float screenHeight, float x, float y, float scale)
+    {
+        var fit = ViewportFit.FitWhole(screenWidth, screenHeight);
+
+        Assert.Equal(scale, fit.Scale, 0.0001f);
+        Assert.Equal(1920f * scale, fit.Width, 0.01f);
+        Assert.Equal(1080f * scale, fit.Height, 0.01f);
+        Assert.Equal(x, fit.X, 0.01f);
+        Assert.Equal(y, fit.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Whole_number_scaling_of_an_empty_window_is_empty() => Assert.Equal(0f, ViewportFit.FitWhole(0, 0).Width);
 }
