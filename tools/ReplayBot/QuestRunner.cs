@@ -20,6 +20,7 @@ namespace Yamakaze.ReplayBot;
 /// board, then the quest's zones with a simple fighter (it cuts what is in reach, jumps at what flies and at steps,
 /// and never stops on a bridge), every talk read to its end, the clear's share offer declined, and back in the village.
 /// The store starts with the quests before it cleared. It only presses keys, so the file it writes replays the run.
+/// With QUEST_BOT_TRACE set it prints where the hero is every two seconds and whenever the event kinds change.
 /// </summary>
 internal static class QuestRunner
 {
@@ -495,6 +496,7 @@ internal static class QuestRunner
         {
             var sb = new StringBuilder();
             sb.Append("# ").Append(comment).Append('\n');
+            sb.Append("# scene: Title\n");
             sb.Append("# frames: ").Append((lastFrame + 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
             var held = new HashSet<Key>();
             foreach (var e in m_events)
