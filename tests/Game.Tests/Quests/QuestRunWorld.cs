@@ -26,7 +26,13 @@ internal static class QuestRunWorld
         }
 
         world.Host.Script = InputScript.Load(inputFile, world.Engine.Log);
-        return world.Start("Title");
+        world.Start("Title");
+
+        // Reports are dropped until the analytics service's start-up check has passed, which runs on a worker of its
+        // own; the tests read the reports, so they wait for it (as a player's few seconds at the title always do).
+        var analytics = Services.AnalyticsManager.Instance!;
+        Assert.True(SpinWait.SpinUntil(() => analytics.IsCheckComplete, TimeSpan.FromSeconds(20)), "the analytics check did not complete");
+        return world;
     }
 
     /// <summary>Plays the rest of the file and a few seconds more, so what it started has ended.</summary>
