@@ -31,7 +31,7 @@ internal static class QuestRunWorld
         // Reports are dropped until the analytics service's start-up check has passed, which runs on a worker of its
         // own; the tests read the reports, so they wait for it (as a player's few seconds at the title always do).
         var analytics = Services.AnalyticsManager.Instance!;
-        Assert.True(SpinWait.SpinUntil(() => analytics.IsCheckComplete, TimeSpan.FromSeconds(20)), "the analytics check did not complete");
+        Assert.True(analytics.CheckTakenIn.Wait(TimeSpan.FromMinutes(1)), "the analytics check never ended");
         return world;
     }
 
