@@ -21,6 +21,7 @@ public static class QuestBench
     [
         ("Q01Clear.txt", ["Q00"], ["Q01_Road", "Q01_Pass"]),
         ("Q02Clear.txt", ["Q00", "Q01"], ["Q02_Riverbank", "Q02_Crossing"]),
+        ("Q03Clear.txt", ["Q00", "Q01", "Q02"], ["Q03_Mouth", "Q03_Depths"]),
     ];
 
     public static void Run()

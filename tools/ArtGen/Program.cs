@@ -29,6 +29,7 @@ var sheets = new (string Name, Func<SheetBuilder> Build)[]
     ("dojo", DojoSheet.Build),
     ("forest", ForestSheet.Build),
     ("river_props", RiverPropsSheet.Build),
+    ("cave", CaveSheet.Build),
 };
 
 foreach (var (name, build) in sheets)
