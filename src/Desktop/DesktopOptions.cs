@@ -25,6 +25,7 @@ internal sealed class DesktopOptions
           --data-dir DIR      keep saves in DIR/store.json (default: the user's data folder)
           --validate          check all content, print each error, exit 1 on errors
           --touch             show the touch controls, played with the mouse
+          --dev               reload the zone when a map, scene or template under content/ is saved
           --gpu-finish        wait for the GPU after drawing each frame, so the frame figures split exactly
           --help              show this text
         """;
@@ -52,6 +53,9 @@ internal sealed class DesktopOptions
     public bool Validate { get; private set; }
 
     public bool Touch { get; private set; }
+
+    /// <summary>For stage makers: the zone reloads when a content file is saved.</summary>
+    public bool Dev { get; private set; }
 
     /// <summary>Wait for the GPU to finish each frame's drawing before presenting it, so the frame figures split exactly.</summary>
     public bool GpuFinish { get; private set; }
@@ -84,6 +88,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--touch":
                     parsed.Touch = true;
+                    break;
+                case "--dev":
+                    parsed.Dev = true;
                     break;
                 case "--gpu-finish":
                     parsed.GpuFinish = true;

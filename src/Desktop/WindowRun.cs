@@ -60,6 +60,7 @@ internal static class WindowRun
         var timings = new FrameTimings();
         var overlay = new DebugOverlay { Timings = timings, GpuFinish = options.GpuFinish };
         var allocations = new SteadyAllocations();
+        using var watcher = options.Dev ? ContentWatcher.Start(engine) : null;
         var display = new WindowDisplay(Game.Settings.DisplayOptions.Of(engine), input.FixedFrames);
         display.Start();
         var fit = GameWindow.FitFor(display.WholeScale);
@@ -71,6 +72,7 @@ internal static class WindowRun
         while (!GameWindow.CloseRequested)
         {
             GameWindow.HandleFullscreenKeys();
+            watcher?.Poll(engine);
             display.Follow();
             renderer.WholeScale = display.WholeScale;
             int width = GameWindow.Width;

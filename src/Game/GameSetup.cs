@@ -36,6 +36,7 @@ public static class GameSetup
         engine.AddSystem(new Settings.FocusResponse(engine));
         engine.AddSystem(new Settings.InputBindings(engine));
         engine.AddSystem(new Settings.DisplayOptions(engine));
+        engine.AddSystem(new World.ZoneReloader(engine));
         types.RegisterComponent<UI.TitleMenu>();
         types.RegisterAsset<GameFlagTypeTable>();
         types.RegisterAsset<GameFlagSet>();
