@@ -230,6 +230,7 @@ internal static class LanternRiverRunner
             if (!ReferenceEquals(Scenes.ActiveScene, m_lastScene))
             {
                 m_lastScene = Scenes.ActiveScene;
+                m_rockWaitUntil = -1;
                 Console.Out.WriteLine($"{host.Frame}: now in {scene}, hero at {PlayerCharacter.PlayerInstance?.Transform.Position}");
             }
 
@@ -427,6 +428,18 @@ internal static class LanternRiverRunner
             }
 
             // The swarm: hold ground in the middle of the clearing and let the lanterns come down to the blade.
+            // Before the shrine: the rocks come down ahead first here too.
+            if (at.X >= 45.25f && m_rockWaitUntil < 0)
+            {
+                m_rockWaitUntil = host.Frame + 110;
+            }
+
+            if (host.Frame < m_rockWaitUntil)
+            {
+                keys.ReleaseAll();
+                return;
+            }
+
             var allClear = Scenes.Find("Swarm All Clear")?.GetComponent<NotifyEnemyAllClear>();
             if (at.X > 27f && allClear is { IsNotified: false })
             {
