@@ -54,7 +54,7 @@ public sealed class Q03ReplayTests
             if (scene == "Q03_Depths" && !world.Engine.Scenes.IsLoading)
             {
                 keysTaken |= world.Engine.Scenes.Find("Iron Key") is null;
-                captainMet |= StaticObject.Instance?.QuestFlag?.CurrentFlagNumber == 2;
+                captainMet |= StaticObject.Instance?.QuestFlag?.CurrentFlagNumber == 3;
                 floors.Clear();
                 world.Engine.Scenes.FindObjectsOfType(floors, includeInactive: true);
                 boardsGone = Math.Max(boardsGone, floors.Count(f => f.RespawnTime == 0f && !f.SceneObject.ActiveSelf));
