@@ -27,7 +27,8 @@ public sealed class BindingText : Component, IUpdatable
     {
         m_label ??= GetComponent<Label>();
         m_localized ??= GetComponent<LocalizedTextGUI>();
-        m_shownVersion = -1;
+
+        // A prompt shown again keeps its text unless something changed meanwhile: showing it allocates nothing.
         Refresh();
     }
 
@@ -44,8 +45,16 @@ public sealed class BindingText : Component, IUpdatable
         }
 
         // Another writer (the localized text put back) also means the placeholders must be filled again.
-        if (version == m_shownVersion && ReferenceEquals(table, m_shownTable) && ReferenceEquals(m_label.text, m_written))
+        bool same = version == m_shownVersion && ReferenceEquals(table, m_shownTable);
+        if (same && ReferenceEquals(m_label.text, m_written))
         {
+            return;
+        }
+
+        // The localized text put back unchanged (the prompt shown again): the filled text still holds.
+        if (same && m_written is not null && ReferenceEquals(m_label.text, table.GetLocalizedText()))
+        {
+            m_label.text = m_written;
             return;
         }
 
