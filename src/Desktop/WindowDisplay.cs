@@ -116,16 +116,30 @@ internal sealed class WindowDisplay(DisplayOptions? options, bool scripted)
         : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
         : WindowMode.Windowed;
 
-    /// <summary>True when the window's title bar would be on a monitor (at least its top left 100 pixels).</summary>
     private static bool OnSomeMonitor((int X, int Y, int Width, int Height) place)
     {
-        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        var monitors = new (int X, int Y, int Width, int Height)[Raylib.GetMonitorCount()];
+        for (int i = 0; i < monitors.Length; i++)
         {
             Vector2 origin = Raylib.GetMonitorPosition(i);
-            int width = Raylib.GetMonitorWidth(i);
-            int height = Raylib.GetMonitorHeight(i);
-            if (place.X + 100 > origin.X && place.X < origin.X + width - 100 && place.Y >= origin.Y && place.Y < origin.Y + height - 100
-                && place.Width <= width && place.Height <= height)
+            monitors[i] = ((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        return FitsOnAMonitor(place, monitors);
+    }
+
+    /// <summary>
+    /// True when a kept window can be put back: it fits inside one of the monitors as they are now, with its title bar
+    /// (its top edge and 100 pixels of it across) on that monitor, so it can be seen and dragged.
+    /// </summary>
+    internal static bool FitsOnAMonitor((int X, int Y, int Width, int Height) place, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        const int grip = 100;
+        foreach (var monitor in monitors)
+        {
+            bool titleBarOn = place.X + grip > monitor.X && place.X < monitor.X + monitor.Width - grip
+                && place.Y >= monitor.Y && place.Y < monitor.Y + monitor.Height - grip;
+            if (titleBarOn && place.Width <= monitor.Width && place.Height <= monitor.Height)
             {
                 return true;
             }
