@@ -30,31 +30,22 @@ public static class QuestBench
         foreach (var (file, cleared, zones) in s_quests)
         {
             var path = Path.Combine(content.Root, "..", "tests", "Game.Tests", "Replays", file);
-            var frames = new Dictionary<string, (double Seconds, long Bytes, long Frames)[]>();
-            foreach (var zone in zones)
-            {
-                frames[zone] = new (double, long, long)[Measure.DefaultPasses];
-            }
-
-            int pass = -1;
+            // A replay shorter than the warm-up second is warmed with more than one call: the measured passes are the last ones.
+            var frames = zones.ToDictionary(z => z, _ => new List<(double Seconds, long Bytes, long Frames)>());
             Measure.Passes(() =>
             {
                 var figures = Replay(path, cleared, zones);
-                if (pass >= 0)
+                foreach (var zone in zones)
                 {
-                    foreach (var zone in zones)
-                    {
-                        frames[zone][pass] = figures[zone];
-                    }
+                    frames[zone].Add(figures[zone]);
                 }
 
-                pass++;
                 return 0;
             });
 
             foreach (var zone in zones)
             {
-                var passes = frames[zone];
+                var passes = frames[zone].TakeLast(Measure.DefaultPasses).ToArray();
                 Console.Out.WriteLine($"zone: {zone}");
                 Measure.Print("realtime-ratio", Spread.Of(passes.Select(p => p.Frames * HeadlessHost.FrameSeconds / p.Seconds).ToArray()));
                 Measure.Print("allocated-bytes-per-frame", passes.Max(p => (double)p.Bytes / p.Frames));
