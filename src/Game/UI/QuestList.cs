@@ -28,6 +28,12 @@ public sealed class QuestList : Component, ICancelHandler
 
     public int ItemCount => m_itemCoount;
 
+    /// <summary>A quest has been confirmed and is starting: the board takes no other choice until it is rebuilt.</summary>
+    public bool IsStarting { get; private set; }
+
+    /// <summary>A row's confirmed start: from now on no row starts anything (the blocker stops the pointer, this the keys).</summary>
+    public void MarkStarting() => IsStarting = true;
+
     protected override void Awake()
     {
         // The row height comes from the template as built, without waking it.
@@ -41,6 +47,7 @@ public sealed class QuestList : Component, ICancelHandler
 
     public void Rebuild()
     {
+        IsStarting = false;
         ClearList();
         if (QuestTableList is not null)
         {

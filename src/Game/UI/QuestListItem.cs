@@ -26,6 +26,8 @@ public sealed class QuestListItem : Component
 
     public QuestTable? Quest => m_questTable;
 
+    private QuestList? Board => GetComponentInParent<QuestList>();
+
     public void Setup(QuestTable table, bool clear)
     {
         m_questTable = table;
@@ -40,7 +42,7 @@ public sealed class QuestListItem : Component
     /// <summary>The row's tap, bound in the row template.</summary>
     public void SelectQuest()
     {
-        if (m_questTable is null || string.IsNullOrEmpty(m_questTable.SceneName))
+        if (m_questTable is null || string.IsNullOrEmpty(m_questTable.SceneName) || Board is { IsStarting: true })
         {
             return;
         }
@@ -51,11 +53,12 @@ public sealed class QuestListItem : Component
 
     public void OnQuestStartPopupResult(PopupWindow.ButtonFlags flags)
     {
-        if (!PopupWindow.IsOk(flags) || m_questTable is null)
+        if (!PopupWindow.IsOk(flags) || m_questTable is null || Board is { IsStarting: true })
         {
             return;
         }
 
+        Board?.MarkStarting();
         InGameUI.Existing?.SetEnableBloking(true);
         SoundManager.Instance?.SetEventNoBgm();
         StartSequence(DelayStartQuestTransition(m_questTable));

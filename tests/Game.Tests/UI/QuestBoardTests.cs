@@ -144,6 +144,11 @@ public sealed class QuestBoardTests : IDisposable
         _world.Host.Step(20);
         Assert.Equal("QA", StaticObject.Instance!.CurrentQuest?.Prefix);
         Assert.Equal(1, StaticObject.Instance.ReviveCount);
+
+        // While it starts, the keys that still reach the board choose nothing more.
+        _world.Host.Tap(Key.Enter);
+        _world.Host.Step(30);
+        Assert.Equal(0, (int)(StaticObject.Instance.ActiveEventFlags & StaticObject.EventFlags.Popup));
     }
 
     [Fact]
