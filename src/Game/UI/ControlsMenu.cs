@@ -96,6 +96,12 @@ public sealed class ControlsMenu : Component, IUpdatable
             return;
         }
 
+        // Another line chosen (by the mouse) while one waits: that one gives up and shows its controls again.
+        if (m_waiting is not null)
+        {
+            ShowAll();
+        }
+
         m_waiting = row;
         m_waitingSince = Time.FrameCount;
         if (Ui?.Events is { } events)
