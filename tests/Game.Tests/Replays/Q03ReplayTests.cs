@@ -10,12 +10,12 @@ namespace Yamakaze.Game.Tests.Replays;
 /// The cave quest played from the title on recorded input, on a store where the three quests before it are cleared:
 /// the board, the cave mouth (its boulders, the floors over the pit, the rock pushed under the shelf for the key, the
 /// gate), the depths (the boards that give way for good over the trench with the iron key, the iron gate, the captain
-/// met and cut down), the clear and back in the village. Played twice, it ends the same way.
+/// met and cut down), the clear (the village's Cave flag set) and back in the village. Played twice, it ends the same way.
 /// </summary>
 public sealed class Q03ReplayTests
 {
     private sealed record Outcome(
-        int Cleared, string Loads, bool RockPushed, bool KeysTaken, int BoardsGone, bool CaptainMet, double QuestSeconds, float HeroX, int Errors);
+        int Cleared, string Loads, bool RockPushed, bool KeysTaken, int BoardsGone, bool CaptainMet, int CaveFlag, double QuestSeconds, float HeroX, int Errors);
 
     private static Outcome Play()
     {
@@ -64,8 +64,9 @@ public sealed class Q03ReplayTests
         var loads = world.Host.Log.Entries
             .Where(e => e.Level == LogLevel.Info && e.Text.StartsWith("Scene '", StringComparison.Ordinal))
             .Select(e => e.Text).ToList();
+        var cave = StaticObject.Instance!.GetGameFlag(world.Engine.Content.Load<GameFlagTypeTable>("flags/Cave.json")!)!;
         var store = new KeyValueStore(world.Store.DirectoryPath, new Logger());
-        return new Outcome(store.GetInt("QuestClearQ03"), string.Join(", ", loads), rockPushed, keysTaken, boardsGone, captainMet,
+        return new Outcome(store.GetInt("QuestClearQ03"), string.Join(", ", loads), rockPushed, keysTaken, boardsGone, captainMet, cave.CurrentFlagNumber,
             (cleared - questStart) / 60.0, world.PlayerPosition.X, world.Host.Log.Errors.Count());
     }
 
@@ -80,6 +81,7 @@ public sealed class Q03ReplayTests
         Assert.True(first.KeysTaken, "the iron key was not taken");
         Assert.InRange(first.BoardsGone, 1, 3);
         Assert.True(first.CaptainMet, "the captain's meeting did not run");
+        Assert.Equal(1, first.CaveFlag); // the village's word after the cave: the elder's talk changes
         Assert.True(first.QuestSeconds >= 90, $"the clear took {first.QuestSeconds:F1} s of game time");
         Assert.Equal(0, first.Errors);
 
