@@ -22,17 +22,22 @@ public sealed class StandInAnalyticsService(IAnalyticsSink sink, Func<Task<Depen
     {
         var run = check ?? (static () => Task.FromResult(DependencyStatus.Available));
 
-        // On the thread pool, so whoever continues on this task also runs off the frame's thread.
-        return Task.Run(async () =>
-        {
-            var status = await run().ConfigureAwait(false);
-            if (status == DependencyStatus.Available)
+        // On a thread of its own, so whoever continues on this task runs off the frame's thread, and a busy or
+        // starved thread pool (a loaded machine, a test run that blocks its workers) cannot hold the check back.
+        return Task.Factory.StartNew(
+            async () =>
             {
-                _ready = true;
-            }
+                var status = await run().ConfigureAwait(false);
+                if (status == DependencyStatus.Available)
+                {
+                    _ready = true;
+                }
 
-            return status;
-        });
+                return status;
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning | TaskCreationOptions.DenyChildAttach,
+            TaskScheduler.Default).Unwrap();
     }
 
     public void LogEvent(string name) => Deliver(name, []);
