@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Yamakaze.Game;
@@ -97,74 +96,16 @@ internal static class DojoFighter
         return 0;
     }
 
-    /// <summary>Keys held now, pressed and released through the script at the frame about to run; the changes are kept for the file.</summary>
-    private sealed class Keys(InputScript script)
+    /// <summary>The fighter's keys: the shared recorder, written out as an EnemyDojo file.</summary>
+    private sealed class Keys(InputScript script) : KeyRecorder(script)
     {
-        private readonly HashSet<Key> m_down = [];
-        private readonly List<(long Frame, Key Key, bool Down)> m_changes = [];
-
-        public long Frame { get; set; }
-
-        public void Set(Key key, bool down)
-        {
-            if (m_down.Contains(key) == down)
-            {
-                return;
-            }
-
-            if (down)
-            {
-                m_down.Add(key);
-            }
-            else
-            {
-                m_down.Remove(key);
-            }
-
-            script.Add(new InputEvent(Frame, InputEventKind.Key, (int)key, down, 0f, default));
-            m_changes.Add((Frame, key, down));
-        }
-
-        public bool IsDown(Key key) => m_down.Contains(key);
-
-        public string Text(long lastFrame, string comment)
-        {
-            var sb = new StringBuilder();
-            sb.Append("# ").Append(comment).Append('\n');
-            sb.Append("# scene: EnemyDojo\n");
-            sb.Append("# frames: ").Append((lastFrame + 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
-            var held = new HashSet<Key>();
-            foreach (var (frame, key, down) in m_changes)
-            {
-                if (frame > lastFrame)
-                {
-                    break;
-                }
-
-                sb.Append(frame.ToString(CultureInfo.InvariantCulture)).Append(down ? " press " : " release ").Append(InputNames.KeyName(key)).Append('\n');
-                if (down)
-                {
-                    held.Add(key);
-                }
-                else
-                {
-                    held.Remove(key);
-                }
-            }
-
-            foreach (var key in held.OrderBy(k => k))
-            {
-                sb.Append(lastFrame.ToString(CultureInfo.InvariantCulture)).Append(" release ").Append(InputNames.KeyName(key)).Append('\n');
-            }
-
-            return sb.ToString();
-        }
+        public string Text(long lastFrame, string comment) => Text(lastFrame, comment, "EnemyDojo");
     }
 
     /// <summary>The fighter's choice each frame.</summary>
     private sealed class Fighter(HeadlessHost host, Keys keys)
     {
-        private readonly List<EnemyBehaviour> m_enemies = [];
+        private readonly EnemySight m_sight = new(host);
         private long m_lastCut = -100;
         private long m_jumpUntil = -1;
         private long m_stuckSince = -1;
@@ -175,29 +116,7 @@ internal static class DojoFighter
             keys.Frame = host.Frame;
             var hero = PlayerCharacter.PlayerInstance!;
             var at = hero.Transform.Position;
-            if (host.Frame % 10 == 0)
-            {
-                m_enemies.Clear();
-                host.Engine.Scenes.FindObjectsOfType(m_enemies);
-            }
-
-            EnemyBehaviour? target = null;
-            float best = 9f;
-            foreach (var enemy in m_enemies)
-            {
-                if (enemy == null || enemy.IsDead || !enemy.SceneObject.ActiveInHierarchy)
-                {
-                    continue;
-                }
-
-                var p = enemy.Transform.Position;
-                float d = MathF.Abs(p.X - at.X) + (MathF.Max(0f, MathF.Abs(p.Y - at.Y) - 1.5f) * 2f);
-                if (d < best)
-                {
-                    best = d;
-                    target = enemy;
-                }
-            }
+            var target = m_sight.Nearest(at, 9f);
 
             bool jumping = host.Frame < m_jumpUntil;
             keys.Set(Key.Space, jumping);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Yamakaze.Game;
@@ -107,35 +106,10 @@ internal static class LanternRiverRunner
         public DateTime LocalNow => now;
     }
 
-    /// <summary>Keys held now, pressed and released through the script at the frame about to run; the changes are kept for the file.</summary>
-    private sealed class Keys(InputScript script)
+    /// <summary>The runner's keys: the shared recorder with taps of three frames, written out as a file from the title.</summary>
+    private sealed class Keys(InputScript script) : KeyRecorder(script)
     {
-        private readonly HashSet<Key> m_down = [];
-        private readonly List<(long Frame, Key Key, bool Down)> m_changes = [];
         private readonly Dictionary<Key, long> m_tapUntil = [];
-
-        public long Frame { get; set; }
-
-
-        public void Set(Key key, bool down)
-        {
-            if (m_down.Contains(key) == down)
-            {
-                return;
-            }
-
-            if (down)
-            {
-                m_down.Add(key);
-            }
-            else
-            {
-                m_down.Remove(key);
-            }
-
-            script.Add(new InputEvent(Frame, InputEventKind.Key, (int)key, down, 0f, default));
-            m_changes.Add((Frame, key, down));
-        }
 
         /// <summary>A press of three frames, at most one every <paramref name="gap"/> frames.</summary>
         public bool Tap(Key key, int gap = 20)
@@ -155,7 +129,7 @@ internal static class LanternRiverRunner
         {
             foreach (var (key, until) in m_tapUntil)
             {
-                if (Frame >= until && m_down.Contains(key))
+                if (Frame >= until && IsDown(key))
                 {
                     Set(key, false);
                 }
@@ -164,7 +138,7 @@ internal static class LanternRiverRunner
 
         public void ReleaseAll(params Key[] except)
         {
-            foreach (var key in m_down.ToArray())
+            foreach (var key in Down.ToArray())
             {
                 if (!except.Contains(key) && !m_tapUntil.ContainsKey(key))
                 {
@@ -173,39 +147,13 @@ internal static class LanternRiverRunner
             }
         }
 
-        public string Text(long lastFrame, string comment)
-        {
-            var sb = new StringBuilder();
-            sb.Append("# ").Append(comment).Append('\n');
-            sb.Append("# scene: Title\n");
-            sb.Append("# frames: ").Append((lastFrame + 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
-            var held = new HashSet<Key>();
-            foreach (var (frame, key, down) in m_changes)
-            {
-                sb.Append(frame.ToString(CultureInfo.InvariantCulture)).Append(down ? " press " : " release ").Append(InputNames.KeyName(key)).Append('\n');
-                if (down)
-                {
-                    held.Add(key);
-                }
-                else
-                {
-                    held.Remove(key);
-                }
-            }
-
-            foreach (var key in held.OrderBy(k => k))
-            {
-                sb.Append(lastFrame.ToString(CultureInfo.InvariantCulture)).Append(" release ").Append(InputNames.KeyName(key)).Append('\n');
-            }
-
-            return sb.ToString();
-        }
+        public string Text(long lastFrame, string comment) => Text(lastFrame, comment, "Title");
     }
 
     /// <summary>The runner's choice each frame, from what is on screen and where the hero stands.</summary>
     private sealed class Runner(HeadlessHost host, Keys keys)
     {
-        private readonly List<EnemyBehaviour> m_enemies = [];
+        private readonly EnemySight m_sight = new(host);
         private long m_lastCut = -100;
         private long m_jumpUntil = -1;
         private long m_stuckSince = -1;
@@ -466,29 +414,7 @@ internal static class LanternRiverRunner
         /// <summary>Turns to and cuts at the nearest living enemy within <paramref name="range"/>; false when there is none.</summary>
         private bool Fight(PlayerCharacter hero, Vector2 at, float range, bool stayPut = false, bool mayBackOff = true)
         {
-            if (host.Frame % 10 == 0)
-            {
-                m_enemies.Clear();
-                Scenes.FindObjectsOfType(m_enemies);
-            }
-
-            EnemyBehaviour? target = null;
-            float best = range;
-            foreach (var enemy in m_enemies)
-            {
-                if (enemy == null || enemy.IsDead || !enemy.SceneObject.ActiveInHierarchy)
-                {
-                    continue;
-                }
-
-                var p = enemy.Transform.Position;
-                float d = MathF.Abs(p.X - at.X) + (MathF.Max(0f, MathF.Abs(p.Y - at.Y) - 1.5f) * 2f);
-                if (d < best)
-                {
-                    best = d;
-                    target = enemy;
-                }
-            }
+            var target = m_sight.Nearest(at, range);
 
             bool jumping = host.Frame < m_jumpUntil;
             keys.Set(Key.Space, jumping);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Yamakaze.Game;
 using Yamakaze.Game.Characters;
@@ -106,7 +105,7 @@ internal static class QuestRunner
     /// <summary>What the player does each frame, by the scene and what is on screen.</summary>
     private sealed class Player(HeadlessHost host, Keys keys, string prefix, IZonePilot? zonePilot = null)
     {
-        private readonly List<EnemyBehaviour> m_enemies = [];
+        private readonly EnemySight m_sight = new(host);
         private long m_lastTap = -100;
         private long m_lastCut = -100;
         private long m_jumpUntil = -1;
@@ -317,29 +316,7 @@ internal static class QuestRunner
         {
             var hero = PlayerCharacter.PlayerInstance!;
             var at = hero.Transform.Position;
-            if (host.Frame % 10 == 0)
-            {
-                m_enemies.Clear();
-                host.Engine.Scenes.FindObjectsOfType(m_enemies);
-            }
-
-            EnemyBehaviour? target = null;
-            float best = 7f;
-            foreach (var enemy in m_enemies)
-            {
-                if (enemy == null || enemy.IsDead || !enemy.SceneObject.ActiveInHierarchy)
-                {
-                    continue;
-                }
-
-                var p = enemy.Transform.Position;
-                float d = MathF.Abs(p.X - at.X) + (MathF.Max(0f, MathF.Abs(p.Y - at.Y) - 1.5f) * 2f);
-                if (d < best)
-                {
-                    best = d;
-                    target = enemy;
-                }
-            }
+            var target = m_sight.Nearest(at, 7f);
 
             bool jumping = host.Frame < m_jumpUntil;
             keys.Set(Key.Space, jumping);
@@ -430,36 +407,13 @@ internal static class QuestRunner
     }
 
     /// <summary>
-    /// Keys held now, taps (a press released two frames later) and clicks, fed to the script at the frame about to
-    /// run and kept for the file.
+    /// The player's keys: the shared recorder with taps (a press released two frames later) and clicks, written out as
+    /// a file from the title.
     /// </summary>
-    private sealed class Keys(InputScript script)
+    private sealed class Keys(InputScript script) : KeyRecorder(script)
     {
-        private readonly HashSet<Key> m_down = [];
         private readonly Dictionary<Key, long> m_tapsUntil = [];
-        private readonly List<InputEvent> m_events = [];
         private Vector2? m_clickUp;
-
-        public long Frame { get; set; }
-
-        public void Set(Key key, bool down)
-        {
-            if (m_down.Contains(key) == down)
-            {
-                return;
-            }
-
-            if (down)
-            {
-                m_down.Add(key);
-            }
-            else
-            {
-                m_down.Remove(key);
-            }
-
-            Add(new InputEvent(Frame, InputEventKind.Key, (int)key, down, 0f, default));
-        }
 
         public void Tap(Key key, long frame)
         {
@@ -492,46 +446,6 @@ internal static class QuestRunner
             }
         }
 
-        public string Text(long lastFrame, string comment)
-        {
-            var sb = new StringBuilder();
-            sb.Append("# ").Append(comment).Append('\n');
-            sb.Append("# scene: Title\n");
-            sb.Append("# frames: ").Append((lastFrame + 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
-            var held = new HashSet<Key>();
-            foreach (var e in m_events)
-            {
-                if (e.Frame > lastFrame)
-                {
-                    break;
-                }
-
-                sb.Append(e.ToString()).Append('\n');
-                if (e.Kind == InputEventKind.Key)
-                {
-                    if (e.Down)
-                    {
-                        held.Add((Key)e.Code);
-                    }
-                    else
-                    {
-                        held.Remove((Key)e.Code);
-                    }
-                }
-            }
-
-            foreach (var key in held.OrderBy(k => k))
-            {
-                sb.Append(new InputEvent(lastFrame, InputEventKind.Key, (int)key, false, 0f, default).ToString()).Append('\n');
-            }
-
-            return sb.ToString();
-        }
-
-        private void Add(InputEvent e)
-        {
-            script.Add(e);
-            m_events.Add(e);
-        }
+        public string Text(long lastFrame, string comment) => Text(lastFrame, comment, "Title");
     }
 }
