@@ -9,14 +9,8 @@ namespace Yamakaze.Game.UI;
 /// the background does (pause, lower the sound). Each choice is kept in the desktop's settings at once. The main page's
 /// notice says while any assist is on.
 /// </summary>
-public sealed class AssistMenu : Component
+public sealed class AssistMenu : OptionsPage
 {
-    public SceneObject? Page;
-
-    /// <summary>The page it is opened from and goes back to (the settings page).</summary>
-    public SceneObject? ReturnPage;
-
-    public Selectable? ReturnSelection;
 
     public Slider? SpeedSlider;
 
@@ -38,56 +32,14 @@ public sealed class AssistMenu : Component
     public LocalizedTextTable? textJumpWindows;
     public LocalizedTextTable? textFocusPause;
     public LocalizedTextTable? textFocusSound;
-    public LocalizedTextTable? textOn;
-    public LocalizedTextTable? textOff;
-
-    public bool IsOpen => Page is { ActiveSelf: true };
 
     private static PlayerOptions? Options => PlayerOptions.Current;
 
+    protected override Selectable? OpeningSelection => SpeedSlider;
+
     protected override void OnEnable() => ShowNotice();
 
-    public void Open()
-    {
-        ReturnPage?.SetActive(false);
-        Page?.SetActive(true);
-        ShowValues();
-        if (Engine.GetSystem<UiSystem>()?.Events is { } events && SpeedSlider is not null)
-        {
-            events.SetSelected(SpeedSlider);
-            events.FirstSelected = SpeedSlider;
-        }
-    }
-
-    /// <summary>Back to the page it came from; true when it was open.</summary>
-    public bool Close()
-    {
-        if (!IsOpen)
-        {
-            return false;
-        }
-
-        Page?.SetActive(false);
-        ReturnPage?.SetActive(true);
-        ShowNotice();
-        if (Engine.GetSystem<UiSystem>()?.Events is { } events && ReturnSelection is not null)
-        {
-            events.SetSelected(ReturnSelection);
-            events.FirstSelected = ReturnSelection;
-        }
-
-        return true;
-    }
-
-    /// <summary>The page's back entry.</summary>
-    public void Back() => Close();
-
-    /// <summary>Hides the page (the menu opens on its main page).</summary>
-    public void Hide()
-    {
-        Page?.SetActive(false);
-        ShowNotice();
-    }
+    protected override void OnClosed() => ShowNotice();
 
     public void SetSpeed(float percent)
     {
@@ -119,7 +71,7 @@ public sealed class AssistMenu : Component
         }
     }
 
-    private void ShowValues()
+    protected override void ShowValues()
     {
         if (Options is not { } options)
         {
@@ -135,14 +87,4 @@ public sealed class AssistMenu : Component
     }
 
     private void ShowNotice() => AssistNotice?.SetActive(Options is { AnyAssistOn: true });
-
-    private string OnOff(bool on) => (on ? textOn : textOff)?.GetLocalizedText() ?? (on ? "On" : "Off");
-
-    private static void Show(Label? label, LocalizedTextTable? name, string value)
-    {
-        if (label is not null)
-        {
-            label.text = (name?.GetLocalizedText() ?? string.Empty) + "：" + value;
-        }
-    }
 }

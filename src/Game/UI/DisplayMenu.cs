@@ -1,5 +1,4 @@
 using Yamakaze.Game.Settings;
-using Yamakaze.Platform.Scenes;
 using Yamakaze.Platform.UI;
 
 namespace Yamakaze.Game.UI;
@@ -8,14 +7,8 @@ namespace Yamakaze.Game.UI;
 /// The pause menu's display page: window mode (windowed, borderless, fullscreen), sharp pixels (whole-number scaling),
 /// vsync and a frame cap. Each entry steps its choice; the desktop applies it to the window and keeps it.
 /// </summary>
-public sealed class DisplayMenu : Component
+public sealed class DisplayMenu : OptionsPage
 {
-    public SceneObject? Page;
-
-    public SceneObject? ReturnPage;
-
-    public Selectable? ReturnSelection;
-
     public Selectable? FirstSelected;
 
     public Label? ModeLabel;
@@ -34,38 +27,10 @@ public sealed class DisplayMenu : Component
     public LocalizedTextTable? textVSync;
     public LocalizedTextTable? textFrameCap;
     public LocalizedTextTable? textNoCap;
-    public LocalizedTextTable? textOn;
-    public LocalizedTextTable? textOff;
-
-    public bool IsOpen => Page is { ActiveSelf: true };
 
     private static DisplayOptions? Options => DisplayOptions.Current;
 
-    public void Open()
-    {
-        ReturnPage?.SetActive(false);
-        Page?.SetActive(true);
-        ShowValues();
-        Select(FirstSelected);
-    }
-
-    /// <summary>Back to the page it came from; true when it was open.</summary>
-    public bool Close()
-    {
-        if (!IsOpen)
-        {
-            return false;
-        }
-
-        Page?.SetActive(false);
-        ReturnPage?.SetActive(true);
-        Select(ReturnSelection);
-        return true;
-    }
-
-    public void Back() => Close();
-
-    public void Hide() => Page?.SetActive(false);
+    protected override Selectable? OpeningSelection => FirstSelected;
 
     public void NextMode() => Change(o => o.NextMode());
 
@@ -84,7 +49,7 @@ public sealed class DisplayMenu : Component
         }
     }
 
-    private void ShowValues()
+    protected override void ShowValues()
     {
         if (Options is not { } options)
         {
@@ -101,26 +66,5 @@ public sealed class DisplayMenu : Component
         Show(WholeScaleLabel, textWholeScale, OnOff(options.WholeScale));
         Show(VSyncLabel, textVSync, OnOff(options.VSync));
         Show(FrameCapLabel, textFrameCap, options.FrameCap > 0 ? options.FrameCap + " fps" : Text(textNoCap, "—"));
-    }
-
-    private string OnOff(bool on) => Text(on ? textOn : textOff, on ? "On" : "Off");
-
-    private static string Text(LocalizedTextTable? table, string fallback) => table?.GetLocalizedText() ?? fallback;
-
-    private static void Show(Label? label, LocalizedTextTable? name, string value)
-    {
-        if (label is not null)
-        {
-            label.text = Text(name, string.Empty) + "：" + value;
-        }
-    }
-
-    private void Select(Selectable? target)
-    {
-        if (Engine.GetSystem<UiSystem>()?.Events is { } events && target is not null)
-        {
-            events.SetSelected(target);
-            events.FirstSelected = target;
-        }
     }
 }
