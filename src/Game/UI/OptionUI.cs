@@ -39,6 +39,8 @@ public sealed class OptionUI : Component, ICancelHandler
     public Selectable? SettingsFirst;
 
     private Selectable? m_previousSelection;
+    private EventSystem? m_events;
+    private Action? m_onCancelled;
 
     private AudioMixer? m_audioMixer;
 
@@ -65,6 +67,10 @@ public sealed class OptionUI : Component, ICancelHandler
         var events = Engine.GetSystem<UiSystem>()?.Events;
         if (events is not null)
         {
+            // Escape or B resume even when nothing of the menu holds the selection (a click beside it drops it).
+            m_events = events;
+            m_onCancelled ??= OnCancelledAnywhere;
+            events.Cancelled += m_onCancelled;
             m_previousSelection = events.Selected;
             GetComponent<AssistMenu>()?.Hide();
             GetComponent<ControlsMenu>()?.Hide();
@@ -77,6 +83,12 @@ public sealed class OptionUI : Component, ICancelHandler
 
     protected override void OnDisable()
     {
+        if (m_events is not null && m_onCancelled is not null)
+        {
+            m_events.Cancelled -= m_onCancelled;
+            m_events = null;
+        }
+
         var events = Engine.GetSystem<UiSystem>()?.Events;
         if (events is not null)
         {
@@ -85,6 +97,17 @@ public sealed class OptionUI : Component, ICancelHandler
             events.FirstSelected = null;
             events.SetSelected(previous is not null && !previous.IsDestroyed ? previous : null);
         }
+    }
+
+    private void OnCancelledAnywhere()
+    {
+        if (m_events is null || m_events.CancelHandledFrame == Time.FrameCount || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        m_events.MarkCancelHandled();
+        OnCancel();
     }
 
     /// <summary>Escape or B: back from the settings page, else resume. A question over the menu answers it first.</summary>

@@ -59,6 +59,9 @@ public sealed class EventSystem
     /// </summary>
     public long CancelHandledFrame { get; private set; } = -1;
 
+    /// <summary>Says that this frame's Escape or B was taken as a cancel by something listening to <see cref="Cancelled"/>.</summary>
+    public void MarkCancelHandled() => CancelHandledFrame = _engine.Time.FrameCount;
+
     /// <summary>Makes a widget the selection (null clears it).</summary>
     public void SetSelected(Selectable? selectable)
     {

@@ -59,6 +59,29 @@ public sealed class PauseMenuWayBackTests
         Assert.Empty(host.Log.Errors);
     }
 
+    [Fact]
+    public void Escape_resumes_even_after_a_click_beside_the_menu_dropped_its_selection()
+    {
+        using var host = Start("Dojo");
+        Press(host, "key Escape");
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+
+        // A click on the dimmed stage beside the panel: nothing of the menu is selected any more.
+        host.Devices.PointerPosition = new System.Numerics.Vector2(60f, 540f);
+        host.Step();
+        host.Devices.PointerDown = true;
+        host.Step();
+        host.Devices.PointerDown = false;
+        host.Step();
+        Assert.Null(host.Engine.GetSystem<Platform.UI.UiSystem>()!.Events.Selected);
+
+        Press(host, "key Escape");
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        host.Step(30);
+        Assert.Equal(1f, host.Engine.Time.TimeScale); // the same press does not pause again
+        Assert.Empty(host.Log.Errors);
+    }
+
     private static HeadlessHost Start(string scene)
     {
         var host = new HeadlessHost(configure: GameSetup.Install);
