@@ -22,6 +22,9 @@ public sealed class Music : Component, IUpdatable
     /// <summary>The fade level, 0..1.</summary>
     public float Volume => m_volume;
 
+    // Tracks are streamed; the decoder's buffers are made with the player, not when a track changes in play.
+    protected override void Awake() => audioSource?.Source.PrepareStreaming();
+
     public void Play(MusicTable music)
     {
         m_currentMusic = music;

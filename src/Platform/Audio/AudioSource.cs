@@ -31,6 +31,9 @@ public sealed class AudioSource
     private bool _loop;
     private VorbisStream? _stream;
 
+    // The decoder of an earlier streamed clip, closed, its buffers kept for the next one.
+    private VorbisStream? _idleStream;
+
     internal AudioSource(AudioMixer mixer)
     {
         Mixer = mixer;
@@ -58,8 +61,13 @@ public sealed class AudioSource
             }
 
             _clip = value;
-            _stream?.Close();
-            _stream = null;
+            if (_stream is not null)
+            {
+                _stream.Close();
+                _idleStream = _stream;
+                _stream = null;
+            }
+
             _state = PlayState.Stopped;
             _position = 0;
             _delay = 0;
@@ -251,12 +259,26 @@ public sealed class AudioSource
         Mixer.StartOneShot(this, clip, Math.Max(0f, volumeScale));
     }
 
+    /// <summary>
+    /// Makes the buffers a streamed clip decodes into now (a third of a second of stereo), so that the first streamed
+    /// clip this source plays later, a track changed in the middle of play, allocates nothing.
+    /// </summary>
+    public void PrepareStreaming()
+    {
+        if (!_destroyed && _stream is null && _idleStream is null)
+        {
+            _idleStream = new VorbisStream(AudioClip.Silent(string.Empty), Mixer.Log);
+            _idleStream.Close();
+        }
+    }
+
     internal void Destroy()
     {
         Stop();
         _destroyed = true;
         _stream?.Close();
         _stream = null;
+        _idleStream = null;
     }
 
     /// <summary>Works out this source's left and right gain (volume times pan) for each frame of the next pass.</summary>
@@ -353,9 +375,21 @@ public sealed class AudioSource
         _state = delayFrames > 0 ? PlayState.Scheduled : PlayState.Playing;
         if (_clip is { IsStreamed: true, Samples: > 0 })
         {
-            _stream ??= new VorbisStream(_clip, Mixer.Log);
+            _stream ??= TakeStream(_clip);
             _stream.Start(TimeSamples, _loop, _loopBegin);
         }
+    }
+
+    private VorbisStream TakeStream(AudioClip clip)
+    {
+        if (_idleStream is not { } stream)
+        {
+            return new VorbisStream(clip, Mixer.Log);
+        }
+
+        _idleStream = null;
+        stream.Open(clip);
+        return stream;
     }
 
     /// <summary>A streamed clip that is playing starts decoding again from where it is, with the new settings.</summary>

@@ -32,12 +32,14 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     /// <summary>How long a starved render waits for a worker before it decodes by itself.</summary>
     private static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(1);
 
-    private readonly AudioClip _clip;
     private readonly Logger _log;
-    private readonly int _channels;
     private readonly float[] _ring;
     private readonly float[] _scratch;
     private readonly object _gate = new();
+
+    // Set by the render's thread (the game's), with the gate held.
+    private AudioClip _clip;
+    private int _channels;
 
     // Changed under the gate only.
     private VorbisReader? _reader;
@@ -65,8 +67,37 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
         _clip = clip;
         _log = log;
         _channels = clip.Channels;
-        _ring = new float[RingFrames * _channels];
-        _scratch = new float[ChunkFrames * _channels];
+
+        // Sized for stereo whatever the first clip is, so the stream can be opened again on any streamed clip.
+        _ring = new float[RingFrames * 2];
+        _scratch = new float[ChunkFrames * 2];
+    }
+
+    /// <summary>The clip this stream decodes.</summary>
+    public AudioClip Clip => _clip;
+
+    /// <summary>
+    /// Makes a stream (open or closed) decode <paramref name="clip"/> from now on, keeping its buffers: the source
+    /// that changes track reuses them instead of making new ones. Nothing is decoded until <see cref="Start"/>.
+    /// </summary>
+    public void Open(AudioClip clip)
+    {
+        lock (_gate)
+        {
+            _reader?.Dispose();
+            _spare?.Dispose();
+            _reader = null;
+            _spare = null;
+            _clip = clip;
+            _channels = clip.Channels;
+            _closed = false;
+            _ended = true;
+            _written = 0;
+            _fault = null;
+            _faultReported = false;
+            Volatile.Write(ref _read, 0);
+            _playFrame = 0;
+        }
     }
 
     /// <summary>The clip frame that the next rendered frame comes from.</summary>

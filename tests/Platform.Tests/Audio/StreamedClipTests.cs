@@ -187,6 +187,37 @@ public class StreamedClipTests
     }
 
     [Fact]
+    public void Changing_track_reuses_the_prepared_decoder_and_plays_the_new_track_from_its_start()
+    {
+        var (mixer, log) = StandardMixer();
+        var (first, decoded) = Sweep(mixer.Log);
+        var second = AudioClip.FromOggFile(Fixture("sweep.ogg"), mixer.Log);
+        var source = mixer.CreateSource();
+        source.PrepareStreaming();
+        source.Loop = true;
+        source.LoopBeginSamples = LoopBegin;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        source.Clip = first;
+        source.Play();
+        long firstTrack = GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertPlays(decoded, Render(mixer, 80000), n => LoopedFrame(n));
+
+        // A change in the middle of the loop, as a zone's event music does: the buffers (147 KB) stay.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        source.Stop();
+        source.Clip = second;
+        source.Play();
+        long change = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        AssertPlays(decoded, Render(mixer, 80000), n => LoopedFrame(n));
+        // A few hundred bytes at most are the thread pool's, should it add a worker for the decoder.
+        Assert.InRange(firstTrack, 0, 1024);
+        Assert.InRange(change, 0, 1024);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void Streamed_clip_is_refused_as_a_one_shot_with_one_warning()
     {
         var (mixer, log) = StandardMixer();
