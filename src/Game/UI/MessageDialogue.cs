@@ -7,7 +7,8 @@ namespace Yamakaze.Game.UI;
 /// <summary>
 /// The message window's content: the speaker's name and the message, typed out one visible character at a time at
 /// the speaker's speed while their voice blip repeats. Half a second after the last character the next mark shows and
-/// the message has ended. Rich-text tags are shown whole: only what lies outside them is counted and typed.
+/// the message has ended. Rich-text tags are shown whole: only what lies outside them is counted and typed. The label
+/// holds the whole message and shows its typed start (<see cref="Label.ShownText"/>).
 /// </summary>
 public sealed partial class MessageDialogue : Component, IUpdatable
 {
@@ -86,7 +87,8 @@ public sealed partial class MessageDialogue : Component, IUpdatable
         m_baseText = message?.GetLocalizedText() ?? string.Empty;
         if (MessageText != null)
         {
-            MessageText.text = string.Empty;
+            MessageText.text = m_baseText;
+            MessageText.textLength = 0;
         }
 
         m_messageMax = StringMaxCountWithoutTags(m_baseText);
@@ -109,7 +111,7 @@ public sealed partial class MessageDialogue : Component, IUpdatable
         m_endTimer = endWaitTime;
         if (MessageText != null)
         {
-            MessageText.text = m_baseText;
+            MessageText.textLength = -1;
         }
 
         PlayVoice();
@@ -149,7 +151,8 @@ public sealed partial class MessageDialogue : Component, IUpdatable
             m_messageCount = Math.Min(m_messageCount + 1, m_messageMax);
             if (MessageText != null)
             {
-                MessageText.text = m_baseText[..CalculateStringCountWithoutTags(m_baseText, m_messageCount)];
+                // The label lays out just the typed start, so the text wraps as it grows, and no string is made for it.
+                MessageText.textLength = CalculateStringCountWithoutTags(m_baseText, m_messageCount);
             }
         }
 

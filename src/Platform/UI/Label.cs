@@ -25,6 +25,13 @@ public sealed class Label : Graphic
     /// <summary>How many visible characters are drawn, tags not counted; negative draws them all.</summary>
     public int maxVisibleCharacters = -1;
 
+    /// <summary>
+    /// How many UTF-16 units of <see cref="text"/>, from its start, are laid out and drawn; negative takes all of it.
+    /// The label then looks exactly as it would with that start alone as its text (its lines wrap as that start's
+    /// would, tags cut off at the end are not read), with no new string made for each step of typing a message out.
+    /// </summary>
+    public int textLength = -1;
+
     /// <summary>Multiplier on the font's line height.</summary>
     public float lineSpacing = 1f;
 
@@ -41,6 +48,7 @@ public sealed class Label : Graphic
     private float _widestLine;
 
     private string? _laidText;
+    private int _laidLength = -1;
     private float _laidSize = -1f;
     private float _laidWidth = -1f;
     private bool _laidWrap;
@@ -78,6 +86,17 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>What the label shows: the text, or its start that <see cref="textLength"/> keeps (allocates; for tools and tests).</summary>
+    public string ShownText
+    {
+        get
+        {
+            var current = text ?? string.Empty;
+            int length = ShownLength(current);
+            return length == current.Length ? current : current[..length];
+        }
+    }
+
     /// <summary>The styled spans of the current text, for tools and tests.</summary>
     public IReadOnlyList<TextSpan> Spans
     {
@@ -92,6 +111,8 @@ public sealed class Label : Graphic
 
     // Read every frame a label is checked for layout, so the system is looked up once.
     private IGlyphMetrics Metrics => (_ui ??= Engine.GetSystem<UiSystem>())?.GlyphMetrics ?? FixedAdvanceGlyphMetrics.Instance;
+
+    private int ShownLength(string current) => textLength < 0 ? current.Length : Math.Min(textLength, current.Length);
 
     private float CurrentWidth()
     {
@@ -182,7 +203,8 @@ public sealed class Label : Graphic
     {
         var metrics = Metrics;
         var current = text ?? string.Empty;
-        if (string.Equals(current, _laidText, StringComparison.Ordinal) && fontSize == _laidSize && wrap == _laidWrap
+        int length = ShownLength(current);
+        if (length == _laidLength && string.Equals(current, _laidText, StringComparison.Ordinal) && fontSize == _laidSize && wrap == _laidWrap
             && richText == _laidRich && lineSpacing == _laidSpacing && ReferenceEquals(metrics, _laidMetrics)
             && (!wrap || width == _laidWidth))
         {
@@ -196,21 +218,23 @@ public sealed class Label : Graphic
         _laidMetrics = metrics;
         _laidWidth = width;
         _laidText = current;
-        Layout(current, metrics, wrap ? width : 0f);
+        _laidLength = length;
+        Layout(current, length, metrics, wrap ? width : 0f);
     }
 
-    private void Layout(string source, IGlyphMetrics metrics, float width)
+    // Lays out the first `length` units of the source as if they were the whole text.
+    private void Layout(string source, int length, IGlyphMetrics metrics, float width)
     {
         if (richText)
         {
-            RichText.Parse(source, s_ownColor, fontSize, _spans);
+            RichText.Parse(source, length, s_ownColor, fontSize, _spans);
         }
         else
         {
             _spans.Clear();
-            if (source.Length > 0)
+            if (length > 0)
             {
-                _spans.Add(new TextSpan(0, source.Length, s_ownColor, fontSize, false));
+                _spans.Add(new TextSpan(0, length, s_ownColor, fontSize, false));
             }
         }
 
@@ -228,15 +252,15 @@ public sealed class Label : Graphic
             int spanEnd = span.Start + span.Length;
             while (i < spanEnd)
             {
-                int length = char.IsHighSurrogate(source[i]) && i + 1 < spanEnd && char.IsLowSurrogate(source[i + 1]) ? 2 : 1;
-                int codePoint = length == 2 ? char.ConvertToUtf32(source[i], source[i + 1]) : source[i];
+                int units = char.IsHighSurrogate(source[i]) && i + 1 < spanEnd && char.IsLowSurrogate(source[i + 1]) ? 2 : 1;
+                int codePoint = units == 2 ? char.ConvertToUtf32(source[i], source[i + 1]) : source[i];
                 if (codePoint == '\n')
                 {
                     AddGlyph(new Glyph(i, 1, s, x, 0f, IsNewline: true));
                     EndLine(ref lineFirst, _glyphCount, metrics);
                     x = 0f;
                     breakAfter = -1;
-                    i += length;
+                    i += units;
                     continue;
                 }
 
@@ -261,14 +285,14 @@ public sealed class Label : Graphic
                     breakAfter = -1;
                 }
 
-                AddGlyph(new Glyph(i, length, s, x, advance, IsNewline: false));
+                AddGlyph(new Glyph(i, units, s, x, advance, IsNewline: false));
                 x += advance;
                 if (codePoint == ' ' || wide)
                 {
                     breakAfter = _glyphCount - 1;
                 }
 
-                i += length;
+                i += units;
             }
         }
 

@@ -18,16 +18,25 @@ public static class RichText
     /// Splits <paramref name="text"/> into styled spans of visible text, appended to <paramref name="spans"/>
     /// (which is cleared first). Returns the number of visible characters (a surrogate pair counts once).
     /// </summary>
-    public static int Parse(string text, Color baseColor, float baseSize, List<TextSpan> spans)
+    public static int Parse(string text, Color baseColor, float baseSize, List<TextSpan> spans) =>
+        Parse(text, text.Length, baseColor, baseSize, spans);
+
+    /// <summary>
+    /// The same for the first <paramref name="length"/> units of <paramref name="text"/>, read as if they were the whole
+    /// text: a tag cut off at the end is plain text, as it would be in that shorter string.
+    /// </summary>
+    public static int Parse(string text, int length, Color baseColor, float baseSize, List<TextSpan> spans)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, text.Length);
         spans.Clear();
         var state = new StyleStack(baseColor, baseSize);
         int visible = 0;
         int runStart = 0;
         int i = 0;
-        while (i < text.Length)
+        while (i < length)
         {
-            if (text[i] == '<' && TryReadTag(text, i, ref state, out int tagEnd))
+            if (text[i] == '<' && TryReadTag(text, i, length, ref state, out int tagEnd))
             {
                 AddRun(spans, runStart, i - runStart, state.PreviousStyle);
                 runStart = tagEnd;
@@ -36,10 +45,10 @@ public static class RichText
             }
 
             visible++;
-            i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            i += char.IsHighSurrogate(text[i]) && i + 1 < length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
         }
 
-        AddRun(spans, runStart, text.Length - runStart, state.Current);
+        AddRun(spans, runStart, length - runStart, state.Current);
         return visible;
     }
 
@@ -51,7 +60,7 @@ public static class RichText
         int i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryReadTag(text, i, ref state, out int tagEnd))
+            if (text[i] == '<' && TryReadTag(text, i, text.Length, ref state, out int tagEnd))
             {
                 i = tagEnd;
                 continue;
@@ -84,12 +93,15 @@ public static class RichText
         spans.Add(new TextSpan(start, length, style.Color, style.Size, style.Bold));
     }
 
-    /// <summary>Reads a tag at <paramref name="start"/> (a '&lt;'). On success applies it and returns the index after '&gt;'.</summary>
-    private static bool TryReadTag(string text, int start, ref StyleStack state, out int end)
+    /// <summary>
+    /// Reads a tag at <paramref name="start"/> (a '&lt;') that closes before <paramref name="length"/>. On success applies
+    /// it and returns the index after '&gt;'.
+    /// </summary>
+    private static bool TryReadTag(string text, int start, int length, ref StyleStack state, out int end)
     {
         end = start;
         int close = -1;
-        for (int j = start + 1; j < text.Length && j - start <= 64; j++)
+        for (int j = start + 1; j < length && j - start <= 64; j++)
         {
             if (text[j] == '>')
             {

@@ -31,7 +31,7 @@ public sealed class HubTests
         while (hub.IsInTypeEvent(EventFlags.Dialogue))
         {
             world.WaitFor(() => ui.messageDialogue!.IsEndMessage, 600, "the line to end");
-            lines.Add(ui.messageDialogue!.NameText!.text + ": " + ui.messageDialogue.MessageText!.text);
+            lines.Add(ui.messageDialogue!.NameText!.text + ": " + ui.messageDialogue.MessageText!.ShownText);
             world.Host.Tap(Key.Enter);
             world.Host.Step();
         }

@@ -26,7 +26,7 @@ public sealed class HubReplayTests
             world.Host.Step();
             if (dialogue.IsEndMessage && !ended)
             {
-                lines.Add(dialogue.NameText!.text + ": " + dialogue.MessageText!.text);
+                lines.Add(dialogue.NameText!.text + ": " + dialogue.MessageText!.ShownText);
             }
 
             ended = dialogue.IsEndMessage;

@@ -101,7 +101,7 @@ public sealed class Q01ReplayTests
 
             if (scene == "Hub" && InGameUI.Instance?.messageDialogue is { IsEndMessage: true } dialogue)
             {
-                elderSent |= dialogue.MessageText!.text.StartsWith("掲示板に頼みを出しておいた。", StringComparison.Ordinal);
+                elderSent |= dialogue.MessageText!.ShownText.StartsWith("掲示板に頼みを出しておいた。", StringComparison.Ordinal);
             }
         }
 
@@ -131,7 +131,7 @@ public sealed class Q01ReplayTests
         while (hub.IsInTypeEvent(EventFlags.Dialogue))
         {
             world.WaitFor(() => ui.messageDialogue!.IsEndMessage, 600, "the line to end");
-            lines.Add(ui.messageDialogue!.NameText!.text + ": " + ui.messageDialogue.MessageText!.text);
+            lines.Add(ui.messageDialogue!.NameText!.text + ": " + ui.messageDialogue.MessageText!.ShownText);
             world.Host.Tap(Key.Enter);
             world.Host.Step();
         }

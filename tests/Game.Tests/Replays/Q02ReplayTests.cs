@@ -72,7 +72,7 @@ public sealed class Q02ReplayTests
         while (StaticObject.Instance!.IsInTypeEvent(StaticObject.EventFlags.Dialogue))
         {
             world.WaitFor(() => dialogue.IsEndMessage, 600, "the line to end");
-            lines.Add(dialogue.NameText!.text + ": " + dialogue.MessageText!.text);
+            lines.Add(dialogue.NameText!.text + ": " + dialogue.MessageText!.ShownText);
             world.Host.Tap(Key.Enter);
             world.Host.Step();
         }

@@ -111,6 +111,25 @@ public sealed class MessageDialogueTests
     }
 
     [Fact]
+    public void Typing_a_message_out_with_its_voice_allocates_nothing_and_shows_the_typed_start()
+    {
+        using var world = new UiWorld();
+        world.Text("Long", "<color=#FFCC00>山風</color>の里へようこそ、旅の人よ。掲示板を見てくれ。", "Welcome to the village of the mountain wind, traveller.");
+        world.UI.SetMessageCharacter(world.Speaker("Elder"));
+        world.UI.OpenMessage(world.Text("One"));
+        world.WaitShown(world.Canvas("Message Window"));
+        world.Stage.WaitFor(() => world.Dialogue.IsEndMessage, 120, "the first message to end");
+
+        world.UI.OpenMessage(world.Text("Long"));
+        world.Host.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Host.Step(16);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("<color=#FFCC00>山風</color>の里へ", world.Shown);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_talk_pages_line_by_line_with_its_speakers_and_hands_control_back_after_the_last()
     {
         using var world = new UiWorld();

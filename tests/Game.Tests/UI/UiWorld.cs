@@ -90,7 +90,7 @@ internal sealed class UiWorld : IDisposable
 
     public MessageDialogue Dialogue => UI.messageDialogue!;
 
-    public string Shown => Dialogue.MessageText!.text;
+    public string Shown => Dialogue.MessageText!.ShownText;
 
     public string SpeakerShown => Dialogue.NameText!.text;
 

@@ -118,6 +118,69 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(3, label.LineCount);
     }
 
+    // Every text run with its place and colour, and the size the label asks for.
+    private string DrawnLayout(Label label)
+    {
+        _ui.Host.Step();
+        var sb = new StringBuilder();
+        foreach (var c in _ui.Ui.DrawList.Commands)
+        {
+            if (c.Kind == UiDrawKind.Text)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"[{c.RunText}@{c.Box.X:0.#},{c.Box.Y:0.#},{c.Box.Width:0.#} {c.FontSize} {c.Color.R:0.##}{(c.Bold ? " b" : "")}]");
+            }
+        }
+
+        return sb.Append(CultureInfo.InvariantCulture, $" {label.LineCount} {label.PreferredSize.X:0.#}x{label.PreferredSize.Y:0.#} {label.VisibleCharacterCount}").ToString();
+    }
+
+    [Theory]
+    [InlineData("aaaa bbbbbb", 9, TextAlignment.TopLeft)] // the word being typed stays on the line until it no longer fits
+    [InlineData("aaaa bbbbbb", 11, TextAlignment.TopLeft)]
+    [InlineData("aaaa bbbb cccc dddd", 12, TextAlignment.Center)] // a centred block grows as lines are added
+    [InlineData("<color=#FFCC00>山風</color>の里へようこそ旅人よ", 17, TextAlignment.BottomRight)]
+    [InlineData("<b>ab</b>c", 5, TextAlignment.TopLeft)] // a tag left open
+    [InlineData("<b>ab</b>c", 2, TextAlignment.TopLeft)] // a tag cut in two is text, as it is in the shorter string
+    [InlineData("<b>ab</b>c", 7, TextAlignment.TopLeft)]
+    [InlineData("😀🗻x", 2, TextAlignment.TopLeft)]
+    [InlineData("one\ntwo", 4, TextAlignment.TopLeft)]
+    [InlineData("abc", 0, TextAlignment.TopLeft)]
+    [InlineData("abc", 99, TextAlignment.TopLeft)]
+    public void A_label_cut_to_a_length_looks_exactly_like_one_holding_only_that_start(string text, int length, TextAlignment alignment)
+    {
+        var label = MakeLabel(text[..Math.Min(length, text.Length)], 100f);
+        label.alignment = alignment;
+        string expected = DrawnLayout(label);
+        Assert.Equal(label.text, label.ShownText);
+
+        label.text = text;
+        label.textLength = length;
+        Assert.Equal(expected, DrawnLayout(label));
+        Assert.Equal(text[..Math.Min(length, text.Length)], label.ShownText);
+
+        label.textLength = -1;
+        label.text = text;
+        string whole = DrawnLayout(label);
+        label.textLength = text.Length;
+        Assert.Equal(whole, DrawnLayout(label));
+    }
+
+    [Fact]
+    public void Moving_the_cut_lays_out_again_without_allocating()
+    {
+        var label = MakeLabel("<color=#FFCC00>山風</color>の里へ ようこそ travellers of the wind", 200f);
+        label.textLength = 1;
+        _ui.Host.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int length = 2; length <= label.text.Length; length++)
+        {
+            label.textLength = length;
+            _ = label.LineCount;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(TextAlignment.TopLeft, 100f, 100f)]
     [InlineData(TextAlignment.Center, 100f + 150f, 100f + 137.5f)]
