@@ -173,7 +173,7 @@ public sealed class AudioClip
             using var reader = new VorbisReader(new MemoryStream(ogg, writable: false), closeOnDispose: true);
             channels = reader.Channels;
             rate = reader.SampleRate;
-            frames = reader.TotalSamples;
+            frames = OggLength.TryRead(ogg, out long counted) ? counted : reader.TotalSamples;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -16,7 +16,9 @@ namespace Yamakaze.Platform.Audio;
 /// <remarks>
 /// One thread renders (the mixer's). Decoding happens under <see cref="_gate"/>, on whichever thread does it,
 /// one chunk at a time. The ring has one writer at a time (the holder of the gate, writing past
-/// <see cref="_written"/>) and one reader (the render, moving <see cref="_read"/>).
+/// <see cref="_written"/>) and one reader (the render, moving <see cref="_read"/>). A render waiting for frames
+/// waits on <see cref="_decoded"/>, not on the gate: the worker takes the gate again straight after each chunk,
+/// and a thread queued for it could wait through the whole ring and the winding of the loop decoder.
 /// </remarks>
 internal sealed class VorbisStream : IThreadPoolWorkItem
 {
@@ -36,6 +38,9 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     private readonly float[] _ring;
     private readonly float[] _scratch;
     private readonly object _gate = new();
+
+    // Pulsed after every decoding step, for a render waiting for frames. Taken after the gate, never before it.
+    private readonly object _decoded = new();
 
     // Set by the render's thread (the game's), with the gate held.
     private AudioClip _clip;
@@ -166,14 +171,7 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
             long available = Volatile.Read(ref _written) - _read;
             if (available == 0)
             {
-                bool finished;
-                lock (_gate)
-                {
-                    WaitForWorker(frames - done);
-                    finished = _written == _read;
-                }
-
-                if (finished)
+                if (!WaitForWorker(frames - done))
                 {
                     break;
                 }
@@ -211,6 +209,8 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     /// <summary>Lets the decoders go; the stream plays nothing after this.</summary>
     public void Close()
     {
+        // Seen by the worker before it takes the gate for its next chunk, so this waits for one chunk at most.
+        Volatile.Write(ref _closed, true);
         lock (_gate)
         {
             _closed = true;
@@ -267,26 +267,46 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     }
 
     /// <summary>
-    /// The worker has fallen behind: under the gate, waits until it has decoded something (or the clip has ended).
-    /// If no worker turns up within <see cref="MaxWait"/> (a starved thread pool), decodes here instead.
+    /// The worker has fallen behind: waits until it has decoded something. False when there is nothing more to
+    /// play (the clip has ended, or the stream is closed). If no worker turns up within <see cref="MaxWait"/>
+    /// (a starved thread pool), decodes here instead.
     /// </summary>
-    private void WaitForWorker(int wanted)
+    private bool WaitForWorker(int wanted)
     {
         long started = 0;
-        while (!_closed && !_ended && _written == _read)
+        lock (_decoded)
         {
-            if (started == 0)
+            while (true)
             {
-                started = System.Diagnostics.Stopwatch.GetTimestamp();
-            }
-            else if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > MaxWait)
-            {
-                Fill(wanted);
-                return;
-            }
+                if (Volatile.Read(ref _written) != _read)
+                {
+                    return true;
+                }
 
-            Wake();
-            Monitor.Wait(_gate, 20);
+                if (Volatile.Read(ref _closed) || Volatile.Read(ref _ended))
+                {
+                    break; // the last frames may have come with the end: looked at again under the gate
+                }
+
+                if (started == 0)
+                {
+                    started = System.Diagnostics.Stopwatch.GetTimestamp();
+                }
+                else if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > MaxWait)
+                {
+                    break;
+                }
+
+                Wake();
+                Monitor.Wait(_decoded, 20);
+            }
+        }
+
+        // Ended or closed (Fill does nothing then), or no worker came: decodes here.
+        lock (_gate)
+        {
+            Fill(wanted);
+            return _written != _read;
         }
     }
 
@@ -321,7 +341,10 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
         }
 
         // A render waiting for frames (or for the end) looks again.
-        Monitor.PulseAll(_gate);
+        lock (_decoded)
+        {
+            Monitor.PulseAll(_decoded);
+        }
     }
 
     private bool TryWindSpare()
