@@ -17,9 +17,26 @@ public sealed class GoogleAdsInterstitial : Component, IUpdatable
 
     public string adUnitId_Android = AdUnits.TestInterstitial;
 
+    // Requests ask for nothing in particular, so one request serves them all.
+    private static readonly AdRequest s_request = new AdRequestBuilder().Build();
+
     private IInterstitialAd? m_interstitial;
     private bool m_ShowingAds;
     private bool m_Req;
+
+    // The handlers, made once: a request allocates nothing of its own.
+    private Action? m_onLoaded;
+    private Action<string>? m_onFailedToLoad;
+    private Action? m_endReq;
+
+    // The advert's screen is made with the scene, not when the advert comes up.
+    protected override void Awake()
+    {
+        m_endReq = EndReq;
+        m_onLoaded = ShowLoaded;
+        m_onFailedToLoad = _ => EndReq();
+        Engine.GetSystem<PlatformServices>()?.Ads?.PrepareInterstitial();
+    }
 
     public bool ShowAdsReq()
     {
@@ -51,17 +68,20 @@ public sealed class GoogleAdsInterstitial : Component, IUpdatable
         string unit = Engine.IsDevelopmentBuild ? AdUnits.TestInterstitial : adUnitId_Android;
         var interstitial = ads.CreateInterstitial(unit);
         m_interstitial = interstitial;
-        interstitial.OnAdLoaded += () => interstitial.Show();
-        interstitial.OnAdFailedToLoad += _ => EndReq();
-        interstitial.OnAdClosed += EndReq;
-        interstitial.OnAdLeavingApplication += EndReq;
+        m_endReq ??= EndReq;
+        interstitial.OnAdLoaded += m_onLoaded ??= ShowLoaded;
+        interstitial.OnAdFailedToLoad += m_onFailedToLoad ??= _ => EndReq();
+        interstitial.OnAdClosed += m_endReq;
+        interstitial.OnAdLeavingApplication += m_endReq;
         m_ShowingAds = true;
         m_Req = true;
         OnShowingAdvertizement.Invoke();
-        interstitial.LoadAd(new AdRequestBuilder().Build());
+        interstitial.LoadAd(s_request);
     }
 
     public void EndReq() => m_Req = false;
+
+    private void ShowLoaded() => m_interstitial?.Show();
 
     public void Update()
     {

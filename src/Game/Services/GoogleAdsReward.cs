@@ -29,6 +29,9 @@ public sealed class GoogleAdsReward : Component, IUpdatable
     private bool m_ShowingAds;
     private bool m_Req;
 
+    // The advert's screen is made with the scene, not when the player asks for the advert.
+    protected override void Awake() => Engine.GetSystem<PlatformServices>()?.Ads?.PrepareRewarded();
+
     public bool IsShowing() => m_Req;
 
     /// <summary>Starts a request whose result goes to <paramref name="rewardedHandler"/>; refused while one runs.</summary>

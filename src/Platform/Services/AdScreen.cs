@@ -22,13 +22,17 @@ internal sealed class AdScreen
 
     private readonly Engine _engine;
 
-    private AdScreen(Engine engine, SceneObject root)
+    private AdScreen(Engine engine, SceneObject root, string kind)
     {
         _engine = engine;
         Root = root;
+        Kind = kind;
     }
 
     public SceneObject Root { get; }
+
+    /// <summary>"interstitial", "rewarded" or "banner".</summary>
+    public string Kind { get; }
 
     public Button? Body { get; private set; }
 
@@ -40,7 +44,7 @@ internal sealed class AdScreen
     public static AdScreen FullScreen(Engine engine, string kind)
     {
         var root = NewCanvas(engine, $"Advert ({kind})", FullScreenSortingOrder);
-        var screen = new AdScreen(engine, root);
+        var screen = new AdScreen(engine, root, kind);
         var body = Element(engine, "Body", root, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         body.Stretch();
         body.SceneObject.AddComponent<Image>().color = new Color(0.11f, 0.12f, 0.23f);
@@ -68,10 +72,27 @@ internal sealed class AdScreen
         strip.pivot = anchor;
         strip.SceneObject.AddComponent<Image>().color = new Color(0.16f, 0.2f, 0.38f);
         Text(engine, strip.SceneObject, "Text", Vector2.Zero, new Vector2(700f, 80f), BannerText, 40f, new Color(0.96f, 0.91f, 0.72f));
-        return new AdScreen(engine, root);
+        return new AdScreen(engine, root, "banner");
     }
 
     public void Destroy() => _engine.Destroy(Root);
+
+    /// <summary>True while the screen can be shown again (nothing has destroyed its objects).</summary>
+    public bool IsUsable => !Root.IsDestroyed && Body is { IsDestroyed: false } && Close is { IsDestroyed: false } && Countdown is { IsDestroyed: false };
+
+    /// <summary>Hides a full-screen advert to be shown again later: its buttons forget the advert that used them.</summary>
+    public void Hide()
+    {
+        Body?.onClick.RemoveAllListeners();
+        Close?.onClick.RemoveAllListeners();
+        if (Countdown is not null)
+        {
+            Countdown.text = string.Empty;
+        }
+
+        Close?.SceneObject.SetActive(true);
+        Root.SetActive(false);
+    }
 
     private static SceneObject NewCanvas(Engine engine, string name, int sortingOrder)
     {

@@ -17,4 +17,7 @@ public interface IAnalyticsService
     void LogEvent(string name, string parameterName, string value);
 
     void LogEvent(string name, params AnalyticsParameter[] parameters);
+
+    /// <summary>The same, without an array: an event reported this way can be delivered with no allocation.</summary>
+    void LogEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters) => LogEvent(name, parameters.ToArray());
 }

@@ -53,4 +53,13 @@ public sealed class PlatformServices(Engine engine) : IEngineSystem
         AdStandIn.OnInput();
         Share.OnInput();
     }
+
+    // The analytics file is kept open while the game runs.
+    public void OnQuit()
+    {
+        if (Analytics is StandInAnalyticsService { Sink: IDisposable sink })
+        {
+            sink.Dispose();
+        }
+    }
 }

@@ -8,18 +8,24 @@ namespace Yamakaze.Platform.Services;
 /// </summary>
 internal abstract class StandInAd
 {
+    private readonly StandInAdService _service;
+    private readonly Action _closeClicked;
+    private readonly Action _bodyClicked;
     private float _loadTimer;
 
-    protected StandInAd(Engine engine, StandInAdSettings settings, string unitId)
+    protected StandInAd(StandInAdService service, string unitId)
     {
-        Engine = engine;
-        Settings = settings;
+        _service = service;
+        Engine = service.Engine;
+        Settings = service.Settings;
         UnitId = unitId;
+        _closeClicked = CloseClicked;
+        _bodyClicked = BodyClicked;
     }
 
     public StandInAdState State { get; private set; }
 
-    public string UnitId { get; }
+    public string UnitId { get; private set; }
 
     public AdRequest? Request { get; private set; }
 
@@ -65,9 +71,9 @@ internal abstract class StandInAd
 
         State = StandInAdState.Showing;
         ShownSeconds = 0f;
-        Screen = AdScreen.FullScreen(Engine, Kind);
-        Screen.Close!.onClick.AddListener(CloseClicked);
-        Screen.Body!.onClick.AddListener(BodyClicked);
+        Screen = _service.TakeFullScreen(Kind);
+        Screen.Close!.onClick.AddListener(_closeClicked);
+        Screen.Body!.onClick.AddListener(_bodyClicked);
         Refresh();
     }
 
@@ -79,18 +85,33 @@ internal abstract class StandInAd
             return;
         }
 
-        Screen?.Destroy();
-        Screen = null;
+        ReturnScreen();
         State = StandInAdState.Closed;
         Closed();
     }
 
     public void Destroy()
     {
-        Screen?.Destroy();
-        Screen = null;
+        ReturnScreen();
         State = StandInAdState.Destroyed;
     }
+
+    /// <summary>
+    /// Makes a destroyed advert a new one for <paramref name="unitId"/>, as the service hands it out again: nobody
+    /// listens to it, nothing is loaded. (A destroyed advert is never used again by whoever destroyed it.)
+    /// </summary>
+    internal void Renew(string unitId)
+    {
+        UnitId = unitId;
+        Request = null;
+        ShownSeconds = 0f;
+        _loadTimer = 0f;
+        State = StandInAdState.Created;
+        Forget();
+    }
+
+    /// <summary>Drops the listeners of the advert's events and what it granted.</summary>
+    protected abstract void Forget();
 
     public void Tick(float realSeconds)
     {
@@ -136,4 +157,13 @@ internal abstract class StandInAd
     }
 
     protected virtual void CloseClicked() => Close();
+
+    private void ReturnScreen()
+    {
+        if (Screen is not null)
+        {
+            _service.ReturnFullScreen(Screen);
+            Screen = null;
+        }
+    }
 }

@@ -9,9 +9,17 @@ namespace Yamakaze.Platform.Services;
 /// </summary>
 public sealed class StandInAdService : IAdService, IEngineSystem
 {
+    private static readonly Action s_nothing = static () => { };
+
     private readonly Engine _engine;
     private readonly List<StandInAd> _adverts = [];
     private readonly List<StandInBannerView> _banners = [];
+
+    // Destroyed adverts and hidden full-screen screens, handed out again so that showing an advert allocates nothing
+    // once one of its kind has been shown.
+    private readonly Stack<StandInInterstitialAd> _spareInterstitials = new(4);
+    private readonly Stack<StandInRewardedAd> _spareRewarded = new(4);
+    private readonly Dictionary<string, AdScreen> _hiddenScreens = new(2, StringComparer.Ordinal);
 
     public StandInAdService(Engine engine, StandInAdSettings? settings = null)
     {
@@ -20,6 +28,8 @@ public sealed class StandInAdService : IAdService, IEngineSystem
     }
 
     public StandInAdSettings Settings { get; }
+
+    internal Engine Engine => _engine;
 
     /// <summary>The full-screen advert being shown, if any, for the window's Escape key and for tests.</summary>
     public StandInAdState? ShowingState => Showing()?.State;
@@ -36,16 +46,38 @@ public sealed class StandInAdService : IAdService, IEngineSystem
 
     public IInterstitialAd CreateInterstitial(string unitId)
     {
-        var ad = new StandInInterstitialAd(_engine, Settings, unitId);
+        var ad = _spareInterstitials.TryPop(out var spare) ? spare : new StandInInterstitialAd(this, unitId);
+        ad.Renew(unitId);
         _adverts.Add(ad);
         return ad;
     }
 
     public IRewardedAd CreateRewardedAd(string unitId)
     {
-        var ad = new StandInRewardedAd(_engine, Settings, unitId);
+        var ad = _spareRewarded.TryPop(out var spare) ? spare : new StandInRewardedAd(this, unitId);
+        ad.Renew(unitId);
         _adverts.Add(ad);
         return ad;
+    }
+
+    /// <summary>Builds the house advert's screen now, hidden, unless one waits already.</summary>
+    public void PrepareInterstitial()
+    {
+        PrepareFullScreen(StandInInterstitialAd.ScreenKind);
+        if (_spareInterstitials.Count == 0)
+        {
+            _spareInterstitials.Push(new StandInInterstitialAd(this, string.Empty));
+        }
+    }
+
+    /// <summary>Builds the rewarded advert's screen now, hidden, unless one waits already.</summary>
+    public void PrepareRewarded()
+    {
+        PrepareFullScreen(StandInRewardedAd.ScreenKind);
+        if (_spareRewarded.Count == 0)
+        {
+            _spareRewarded.Push(new StandInRewardedAd(this, string.Empty));
+        }
     }
 
     /// <summary>Closes the full-screen advert as its close button would.</summary>
@@ -65,6 +97,7 @@ public sealed class StandInAdService : IAdService, IEngineSystem
         {
             if (_adverts[i].State == StandInAdState.Destroyed)
             {
+                Spare(_adverts[i]);
                 _adverts.RemoveAt(i);
             }
         }
@@ -95,6 +128,66 @@ public sealed class StandInAdService : IAdService, IEngineSystem
         if ((input.GetKeyDown(Input.Key.Escape) || input.GetButtonDown(Input.GamepadButton.B)) && ShowingCloseButton() is not null)
         {
             CloseShowing();
+        }
+    }
+
+    /// <summary>The full-screen advert screen of this kind: the hidden one, shown again, or a new one.</summary>
+    internal AdScreen TakeFullScreen(string kind)
+    {
+        if (_hiddenScreens.Remove(kind, out var screen) && screen.IsUsable)
+        {
+            screen.Root.SetActive(true);
+            return screen;
+        }
+
+        return AdScreen.FullScreen(_engine, kind);
+    }
+
+    private void PrepareFullScreen(string kind)
+    {
+        if (_hiddenScreens.TryGetValue(kind, out var hidden) && hidden.IsUsable)
+        {
+            return;
+        }
+
+        _hiddenScreens.Remove(kind);
+        var screen = AdScreen.FullScreen(_engine, kind);
+
+        // The buttons' listener lists make their room now rather than when the advert is shown (hiding empties them).
+        screen.Body!.onClick.AddListener(s_nothing);
+        screen.Close!.onClick.AddListener(s_nothing);
+        ReturnFullScreen(screen);
+    }
+
+    /// <summary>Hides a closed advert's screen for the next advert of its kind.</summary>
+    internal void ReturnFullScreen(AdScreen screen)
+    {
+        if (!screen.IsUsable)
+        {
+            return;
+        }
+
+        string kind = screen.Kind;
+        if (_hiddenScreens.ContainsKey(kind))
+        {
+            screen.Destroy();
+            return;
+        }
+
+        screen.Hide();
+        _hiddenScreens.Add(kind, screen);
+    }
+
+    private void Spare(StandInAd ad)
+    {
+        switch (ad)
+        {
+            case StandInInterstitialAd interstitial:
+                _spareInterstitials.Push(interstitial);
+                break;
+            case StandInRewardedAd rewarded:
+                _spareRewarded.Push(rewarded);
+                break;
         }
     }
 

@@ -44,9 +44,12 @@ public sealed class StandInAnalyticsService(IAnalyticsSink sink, Func<Task<Depen
 
     public void LogEvent(string name, string parameterName, string value) => Deliver(name, [AnalyticsParameter.Of(parameterName, value)]);
 
-    public void LogEvent(string name, params AnalyticsParameter[] parameters) => Deliver(name, [.. parameters]);
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) => Deliver(name, parameters);
 
-    private void Deliver(string name, AnalyticsParameter[] parameters)
+    public void LogEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters) => Deliver(name, parameters);
+
+    // The sink copies what it keeps, so a report allocates nothing on the way to the file.
+    private void Deliver(string name, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         if (!_ready)
         {
@@ -54,6 +57,6 @@ public sealed class StandInAnalyticsService(IAnalyticsSink sink, Func<Task<Depen
             return;
         }
 
-        Sink.Write(new AnalyticsEvent(name, parameters, _clock.GetUtcNow()));
+        Sink.Write(name, parameters, _clock.GetUtcNow());
     }
 }

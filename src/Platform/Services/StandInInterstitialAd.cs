@@ -1,10 +1,8 @@
-using Yamakaze.Platform.Hosting;
-
 namespace Yamakaze.Platform.Services;
 
 /// <summary>The house advert: it can be closed once its countdown has run; a click on it leaves for the game's page.</summary>
-internal sealed class StandInInterstitialAd(Engine engine, StandInAdSettings settings, string unitId)
-    : StandInAd(engine, settings, unitId), IInterstitialAd
+internal sealed class StandInInterstitialAd(StandInAdService service, string unitId)
+    : StandInAd(service, unitId), IInterstitialAd
 {
     /// <summary>The countdown until the advert may be closed, with {0} for the seconds left.</summary>
     public static readonly CountdownTexts Countdown = new("あと {0} 秒 · {0} s");
@@ -17,9 +15,19 @@ internal sealed class StandInInterstitialAd(Engine engine, StandInAdSettings set
 
     public event Action? OnAdLeavingApplication;
 
-    protected override string Kind => "interstitial";
+    public const string ScreenKind = "interstitial";
+
+    protected override string Kind => ScreenKind;
 
     public bool CanClose => ShownSeconds >= Settings.InterstitialSeconds;
+
+    protected override void Forget()
+    {
+        OnAdLoaded = null;
+        OnAdFailedToLoad = null;
+        OnAdClosed = null;
+        OnAdLeavingApplication = null;
+    }
 
     protected override void Loaded() => OnAdLoaded?.Invoke();
 

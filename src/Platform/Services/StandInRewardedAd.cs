@@ -1,10 +1,8 @@
-using Yamakaze.Platform.Hosting;
-
 namespace Yamakaze.Platform.Services;
 
 /// <summary>The rewarded stand-in: the reward is earned only when its countdown completes; closing earlier earns nothing.</summary>
-internal sealed class StandInRewardedAd(Engine engine, StandInAdSettings settings, string unitId)
-    : StandInAd(engine, settings, unitId), IRewardedAd
+internal sealed class StandInRewardedAd(StandInAdService service, string unitId)
+    : StandInAd(service, unitId), IRewardedAd
 {
     public const string EarnedText = "報酬を獲得しました · Reward earned";
 
@@ -23,7 +21,19 @@ internal sealed class StandInRewardedAd(Engine engine, StandInAdSettings setting
 
     public event Action? OnAdClosed;
 
-    protected override string Kind => "rewarded";
+    public const string ScreenKind = "rewarded";
+
+    protected override string Kind => ScreenKind;
+
+    protected override void Forget()
+    {
+        _earned = false;
+        OnAdLoaded = null;
+        OnAdFailedToLoad = null;
+        OnAdFailedToShow = null;
+        OnUserEarnedReward = null;
+        OnAdClosed = null;
+    }
 
     protected override void Loaded() => OnAdLoaded?.Invoke();
 

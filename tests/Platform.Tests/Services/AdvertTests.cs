@@ -118,6 +118,41 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_house_advert_is_shown_and_closed_without_allocating_and_serves_the_next_advert_fresh()
+    {
+        _services.AdStandIn.Settings.InterstitialSeconds = 0f;
+        _services.Ads.PrepareInterstitial();
+        var allocated = new List<long>();
+        for (int round = 0; round < 2; round++)
+        {
+            var ad = _services.Ads.CreateInterstitial(AdUnits.TestInterstitial);
+            int closed = 0;
+            ad.OnAdClosed += () => closed++;
+            ad.LoadAd(new AdRequestBuilder().Build());
+            _host.Step(40);
+            Assert.True(ad.IsLoaded);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ad.Show();
+            _services.AdStandIn.CloseShowing();
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+
+            Assert.Equal(1, closed);
+            Assert.Null(_services.AdStandIn.ShowingState);
+            ad.Destroy();
+            _host.Step();
+        }
+
+        // Making the screen takes 16 KB; the first show here may still grow the UI's lists of an otherwise empty engine.
+        // The second advert got the first one's screen and object, with none of its listeners.
+        Assert.InRange(allocated[0], 0, 256);
+        Assert.Equal(0, allocated[1]);
+        var objects = new List<Yamakaze.Platform.Scenes.SceneObject>();
+        _host.Engine.Scenes.CollectAllObjects(objects);
+        Assert.Single(objects, o => o.Name == "Advert (interstitial)");
+    }
+
+    [Fact]
     public void The_banner_shows_a_strip_once_loaded()
     {
         var banner = _services.Ads.CreateBannerView(AdUnits.TestBanner, AdSize.Banner, AdPosition.Bottom);

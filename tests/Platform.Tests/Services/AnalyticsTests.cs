@@ -65,8 +65,16 @@ public sealed class AnalyticsTests
             analytics.LogEvent(AnalyticsNames.EventLevelEnd, AnalyticsNames.ParameterLevelName, "Q01_山道");
             analytics.LogEvent("quest_end", AnalyticsParameter.Of("end_type", "Clear"), AnalyticsParameter.Of("elapsed_time_sec", 61));
 
+            // Once the file is open, a report allocates nothing on the game's thread.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            analytics.LogEvent("quest_end", AnalyticsParameter.Of("end_type", "Clear"), AnalyticsParameter.Of("elapsed_time_sec", 62));
+            analytics.LogEvent(AnalyticsNames.EventLevelStart, AnalyticsNames.ParameterLevelName, "Q01_山道");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            sink.Dispose();
+
             var lines = sink.ReadLines();
-            Assert.Equal(2, lines.Count);
+            Assert.Equal(4, lines.Count);
+            Assert.Equal(lines[1].Replace("61", "62", StringComparison.Ordinal)[lines[1].IndexOf("\"name", StringComparison.Ordinal)..], lines[2][lines[2].IndexOf("\"name", StringComparison.Ordinal)..]);
             using var first = JsonDocument.Parse(lines[0]);
             Assert.Equal("level_end", first.RootElement.GetProperty("name").GetString());
             Assert.Equal("Q01_山道", first.RootElement.GetProperty("params").GetProperty("level_name").GetString());
