@@ -1,4 +1,3 @@
-using System.Collections;
 using Yamakaze.Game.Core;
 using Yamakaze.Game.Services;
 using Yamakaze.Game.World;
@@ -8,6 +7,11 @@ using Yamakaze.Platform.Timing;
 namespace Yamakaze.Game.UI;
 
 /// <summary>The ends of a quest: the clear with its share offer, giving up or losing, and the way back to the title.</summary>
+/// <remarks>
+/// Each end is a routine made once and started again (a quest ends once, but each zone has its own UI): ending a
+/// quest allocates nothing. Should an end be asked for while the same one still runs, a second routine runs beside
+/// it, as two started sequences would.
+/// </remarks>
 public sealed partial class InGameUI
 {
     public const string k_HubScene = "Hub";
@@ -21,12 +25,19 @@ public sealed partial class InGameUI
     public GoogleAdsInterstitial? questEndInterstitial;
 
     private string m_clearQuestNextScene = k_HubScene;
+    private ClearQuestText? m_clearQuestText;
+    private ClearQuestEnd? m_clearQuestEnd;
+    private DiscontinueQuestEnd? m_discontinueQuest;
+    private QuestEndAdvertWait? m_questEndAdvert;
+    private BackToTitleEnd? m_backToTitle;
+    private Action<PopupWindow.ButtonFlags>? m_onOpenPopupShareClearQuest;
 
     /// <summary>The quest is cleared: a call-out, the share offer, then the saved clear and the next scene.</summary>
     public void ClearQuest(string nextScene = k_HubScene)
     {
         m_clearQuestNextScene = nextScene;
-        StartSequence(ClearQuestTextCoroutine());
+        m_clearQuestText ??= new ClearQuestText(this);
+        StartSequence(m_clearQuestText.IsRunning ? new ClearQuestText(this) : m_clearQuestText);
     }
 
     public void OnOpenPopupShareClearQuest(PopupWindow.ButtonFlags flags)
@@ -39,73 +50,167 @@ public sealed partial class InGameUI
             AnalyticsManager.Instance?.LogShareQuestClear();
         }
 
-        StartSequence(ClearQuestCoroutine());
+        m_clearQuestEnd ??= new ClearQuestEnd(this);
+        StartSequence(m_clearQuestEnd.IsRunning ? new ClearQuestEnd(this) : m_clearQuestEnd);
     }
 
     /// <summary>The quest ends without a clear (lost, or given up from the menu), and <paramref name="nextScene"/> loads.</summary>
-    public void DiscontinueQuest(bool gameOver, string nextScene = k_HubScene) =>
-        StartSequence(DiscontinueQuestCoroutine(gameOver, nextScene));
-
-    public void BackToTitle() => StartSequence(BackToTitleCoroutine());
-
-    private IEnumerator ClearQuestTextCoroutine()
+    public void DiscontinueQuest(bool gameOver, string nextScene = k_HubScene)
     {
-        Raise(StaticObject.EventFlags.GameTransition);
-        yield return Wait.Seconds(2f);
-        StartTextCallImpl(localizedTextCompleteQuest, -1f);
-        yield return Wait.Seconds(5f);
-        OpenPopupWindow(localizedTextMessageShare, OnOpenPopupShareClearQuest, PopupWindow.ButtonFlags.OkCancel);
-        Clear(StaticObject.EventFlags.GameTransition);
+        m_discontinueQuest ??= new DiscontinueQuestEnd(this);
+        var routine = m_discontinueQuest.IsRunning ? new DiscontinueQuestEnd(this) : m_discontinueQuest;
+        StartSequence(routine.For(gameOver, nextScene));
     }
 
-    private IEnumerator ClearQuestCoroutine()
+    public void BackToTitle()
     {
-        yield return Wait.Seconds(3f);
-        var hub = StaticObject.Instance;
-        if (hub?.CurrentQuest is { } quest)
+        m_backToTitle ??= new BackToTitleEnd(this);
+        StartSequence(m_backToTitle.IsRunning ? new BackToTitleEnd(this) : m_backToTitle);
+    }
+
+    private Sequence StartQuestEndAdvert()
+    {
+        m_questEndAdvert ??= new QuestEndAdvertWait(this);
+        return StartSequence(m_questEndAdvert.IsRunning ? new QuestEndAdvertWait(this) : m_questEndAdvert);
+    }
+
+    private abstract class QuestEndRoutine(InGameUI ui) : Routine
+    {
+        protected InGameUI UI { get; } = ui;
+    }
+
+    /// <summary>Two seconds, the clear's call-out, five seconds, then the share offer.</summary>
+    private sealed class ClearQuestText(InGameUI ui) : QuestEndRoutine(ui)
+    {
+        protected override bool Resume()
         {
-            SaveData.Instance?.SetClearQuest(quest.Prefix, true);
-            hub.EndQuest(AnalyticsManager.QuestEndType.Clear);
+            switch (Step)
+            {
+                case 0:
+                    Raise(StaticObject.EventFlags.GameTransition);
+                    return WaitFor(Wait.Seconds(2f), 1);
+                case 1:
+                    UI.StartTextCallImpl(UI.localizedTextCompleteQuest, -1f);
+                    return WaitFor(Wait.Seconds(5f), 2);
+                default:
+                    UI.OpenPopupWindow(UI.localizedTextMessageShare, UI.m_onOpenPopupShareClearQuest ??= UI.OnOpenPopupShareClearQuest, PopupWindow.ButtonFlags.OkCancel);
+                    Clear(StaticObject.EventFlags.GameTransition);
+                    return false;
+            }
         }
-        else
+    }
+
+    /// <summary>Three seconds after the share offer: the saved clear, the quest's end, the advert, the next scene.</summary>
+    private sealed class ClearQuestEnd(InGameUI ui) : QuestEndRoutine(ui)
+    {
+        protected override bool Resume()
         {
-            // A clear outside a quest saves nothing; the call-out still leads on.
-            Log.Warning("ClearQuest was called outside a quest; nothing is saved.");
+            switch (Step)
+            {
+                case 0:
+                    return WaitFor(Wait.Seconds(3f), 1);
+                case 1:
+                    var hub = StaticObject.Instance;
+                    if (hub?.CurrentQuest is { } quest)
+                    {
+                        SaveData.Instance?.SetClearQuest(quest.Prefix, true);
+                        hub.EndQuest(AnalyticsManager.QuestEndType.Clear);
+                    }
+                    else
+                    {
+                        // A clear outside a quest saves nothing; the call-out still leads on.
+                        UI.Log.Warning("ClearQuest was called outside a quest; nothing is saved.");
+                    }
+
+                    return WaitFor(UI.StartQuestEndAdvert(), 2);
+                default:
+                    SceneController.TransitionToScene(UI.m_clearQuestNextScene, k_QuestEndTransition);
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>Two seconds, the call-out, five seconds, the quest's end, the advert, the next scene.</summary>
+    private sealed class DiscontinueQuestEnd(InGameUI ui) : QuestEndRoutine(ui)
+    {
+        private bool _gameOver;
+        private string _nextScene = k_HubScene;
+
+        public DiscontinueQuestEnd For(bool gameOver, string nextScene)
+        {
+            _gameOver = gameOver;
+            _nextScene = nextScene;
+            return this;
         }
 
-        yield return StartSequence(QuestEndAdvert());
-        SceneController.TransitionToScene(m_clearQuestNextScene, k_QuestEndTransition);
-    }
-
-    private IEnumerator DiscontinueQuestCoroutine(bool gameOver, string nextScene)
-    {
-        Raise(StaticObject.EventFlags.GameTransition);
-        yield return Wait.Seconds(2f);
-        EndGameOver();
-        StartTextCallImpl(localizedTextDiscontinueQuest, -1f);
-        yield return Wait.Seconds(5f);
-        StaticObject.Instance?.EndQuest(gameOver ? AnalyticsManager.QuestEndType.GameOver : AnalyticsManager.QuestEndType.MenuQuit);
-        yield return StartSequence(QuestEndAdvert());
-        SceneController.TransitionToScene(nextScene, k_QuestEndTransition);
-        Clear(StaticObject.EventFlags.GameTransition);
-    }
-
-    private IEnumerator QuestEndAdvert()
-    {
-        if (questEndInterstitial != null && questEndInterstitial.ShowAdsReq())
+        protected override bool Resume()
         {
-            // The quest has ended and cleared its kinds; nothing (the pause menu) opens under the advert.
-            Raise(StaticObject.EventFlags.GameTransition);
-            yield return Wait.While(questEndInterstitial.IsShowing);
+            switch (Step)
+            {
+                case 0:
+                    Raise(StaticObject.EventFlags.GameTransition);
+                    return WaitFor(Wait.Seconds(2f), 1);
+                case 1:
+                    UI.EndGameOver();
+                    UI.StartTextCallImpl(UI.localizedTextDiscontinueQuest, -1f);
+                    return WaitFor(Wait.Seconds(5f), 2);
+                case 2:
+                    StaticObject.Instance?.EndQuest(_gameOver ? AnalyticsManager.QuestEndType.GameOver : AnalyticsManager.QuestEndType.MenuQuit);
+                    return WaitFor(UI.StartQuestEndAdvert(), 3);
+                default:
+                    SceneController.TransitionToScene(_nextScene, k_QuestEndTransition);
+                    Clear(StaticObject.EventFlags.GameTransition);
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>The quest-end advert, when there is one and it could be asked for, until it has closed.</summary>
+    private sealed class QuestEndAdvertWait(InGameUI ui) : QuestEndRoutine(ui)
+    {
+        private GoogleAdsInterstitial? _advert;
+        private Wait? _whileShowing;
+
+        protected override bool Resume()
+        {
+            var advert = UI.questEndInterstitial;
+            if (Step == 0)
+            {
+                if (advert == null || !advert.ShowAdsReq())
+                {
+                    return false;
+                }
+
+                // The quest has ended and cleared its kinds; nothing (the pause menu) opens under the advert.
+                Raise(StaticObject.EventFlags.GameTransition);
+                if (!ReferenceEquals(_advert, advert))
+                {
+                    _advert = advert;
+                    _whileShowing = Wait.While(advert.IsShowing);
+                }
+
+                return WaitFor(_whileShowing, 1);
+            }
+
             Clear(StaticObject.EventFlags.GameTransition);
+            return false;
         }
     }
 
-    private IEnumerator BackToTitleCoroutine()
+    /// <summary>A second, then the title.</summary>
+    private sealed class BackToTitleEnd(InGameUI ui) : QuestEndRoutine(ui)
     {
-        Raise(StaticObject.EventFlags.GameTransition);
-        yield return Wait.Seconds(1f);
-        SceneController.TransitionToScene("Title", k_QuestEndTransition);
-        Clear(StaticObject.EventFlags.GameTransition);
+        protected override bool Resume()
+        {
+            if (Step == 0)
+            {
+                Raise(StaticObject.EventFlags.GameTransition);
+                return WaitFor(Wait.Seconds(1f), 1);
+            }
+
+            SceneController.TransitionToScene("Title", k_QuestEndTransition);
+            Clear(StaticObject.EventFlags.GameTransition);
+            return false;
+        }
     }
 }

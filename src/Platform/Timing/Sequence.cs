@@ -16,9 +16,16 @@ public sealed class Sequence
         Routine = routine;
     }
 
-    public Component Owner { get; }
+    /// <summary>The component the sequence runs on (the latest start's, for a <see cref="Timing.Routine"/>).</summary>
+    public Component Owner { get; internal set; }
 
     internal IEnumerator Routine { get; }
+
+    /// <summary>Counts the starts of a reused record, so a wait on an earlier run is not held up by a later one.</summary>
+    internal int Run { get; set; }
+
+    /// <summary>The <see cref="Run"/> of the sequence this one waits on.</summary>
+    internal int WaitRun { get; set; }
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -12,6 +12,9 @@ namespace Yamakaze.Platform.Timing;
 /// </summary>
 internal sealed class SequenceRunner
 {
+    // Takes the place in the list of a reused record started again before the list was compacted.
+    private static readonly Sequence s_ended = new(null!, null!) { IsDone = true };
+
     private readonly Engine _engine;
     private readonly List<Sequence> _running = [];
     private bool _needsCompaction;
@@ -22,7 +25,7 @@ internal sealed class SequenceRunner
 
     public Sequence Start(Component owner, IEnumerator routine)
     {
-        var sequence = new Sequence(owner, routine);
+        var sequence = routine is Routine reusable ? Renew(owner, reusable) : new Sequence(owner, routine);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             _engine.Log.Warning($"A timed sequence could not start on '{owner.Name}' because its object is inactive.");
@@ -33,6 +36,44 @@ internal sealed class SequenceRunner
         owner.ActiveSequences++;
         _running.Add(sequence);
         Step(sequence);
+        return sequence;
+    }
+
+    /// <summary>The record of a routine started again, ready to run from its first step as a new sequence would.</summary>
+    private Sequence Renew(Component owner, Routine routine)
+    {
+        if (routine.Record is not { } sequence)
+        {
+            sequence = new Sequence(owner, routine);
+            routine.Record = sequence;
+            return sequence;
+        }
+
+        if (routine.IsResuming)
+        {
+            throw new InvalidOperationException($"The routine {routine.GetType().Name} cannot start itself again while it runs.");
+        }
+
+        if (!sequence.IsDone)
+        {
+            Finish(sequence);
+        }
+
+        // Still listed (the list is compacted after each phase): the new run goes at the end, where a new sequence would.
+        for (int i = 0; i < _running.Count; i++)
+        {
+            if (ReferenceEquals(_running[i], sequence))
+            {
+                _running[i] = s_ended;
+                break;
+            }
+        }
+
+        sequence.Owner = owner;
+        sequence.IsDone = false;
+        sequence.Waiting = null;
+        sequence.Run++;
+        routine.Restart();
         return sequence;
     }
 
@@ -112,7 +153,7 @@ internal sealed class SequenceRunner
             case SceneLoadOperation load:
                 return phase == Phase.Frame && load.IsDone;
             case Sequence other:
-                return phase == Phase.Frame && other.IsDone;
+                return phase == Phase.Frame && (other.IsDone || other.Run != sequence.WaitRun);
             default:
                 return phase == Phase.Frame && laterFrame;
         }
@@ -161,6 +202,7 @@ internal sealed class SequenceRunner
         sequence.Waiting = waiting;
         sequence.WaitFrame = time.FrameCount;
         sequence.WaitStep = time.FixedStepCount;
+        sequence.WaitRun = (waiting as Sequence)?.Run ?? 0;
         sequence.WaitUntil = waiting switch
         {
             Wait.ScaledSeconds s => time.TimeAsDouble + s.Duration,
