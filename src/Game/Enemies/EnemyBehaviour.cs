@@ -3,6 +3,7 @@ using Yamakaze.Game.Audio;
 using Yamakaze.Game.Characters;
 using Yamakaze.Platform.Animation;
 using Yamakaze.Platform.Data;
+using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Game.Enemies;
@@ -58,6 +59,7 @@ public partial class EnemyBehaviour : CharacterBehaviour
     protected BulletPool? m_BulletPool;
     protected SceneObject? m_DeadEffect;
     protected BossDeadEffect? m_BossDeadEffect;
+    private ObjectTemplate? m_DeadEffectTemplate;
     protected float m_fTargetLength = -1f;
 
     protected readonly int m_HashGroundedPara = Animator.StringToHash("Grounded");
@@ -322,15 +324,63 @@ public partial class EnemyBehaviour : CharacterBehaviour
         dieAudio?.PlayRandomSound();
         if (DeadEffect is not null)
         {
-            // A pooled enemy's effect from its last life goes first.
-            OnEndDeadEffect();
             var pivot = CenterPivot ?? SceneObject;
-            m_DeadEffect = Engine.Content.Instantiate(DeadEffect, pivot.Transform.Position, parent: pivot.Transform);
-            m_BossDeadEffect = m_DeadEffect?.GetComponent<BossDeadEffect>();
+            if (!ReplayDeadEffect(pivot))
+            {
+                // A pooled enemy's effect from its last life goes first.
+                OnEndDeadEffect();
+                m_DeadEffect = Engine.Content.Instantiate(DeadEffect, pivot.Transform.Position, parent: pivot.Transform);
+                m_DeadEffectTemplate = DeadEffect;
+                m_BossDeadEffect = m_DeadEffect?.GetComponent<BossDeadEffect>();
+            }
         }
 
         DisableDamage();
         animator?.SetTrigger(m_HashDeathPara);
+    }
+
+    /// <summary>
+    /// A pooled enemy dying again plays its last life's effect again, where a new copy would appear, instead of
+    /// destroying it and making another. Only an effect that is nothing but sprites played on awake can start over
+    /// like a new copy; anything else (a boss's burst) is made anew.
+    /// </summary>
+    private bool ReplayDeadEffect(SceneObject pivot)
+    {
+        var effect = m_DeadEffect;
+        if (effect is null || effect.IsDestroyed || m_BossDeadEffect is not null || !ReferenceEquals(m_DeadEffectTemplate, DeadEffect)
+            || !effect.ActiveSelf || effect.Transform.Parent != pivot.Transform || effect.Transform.Children.Count != 0)
+        {
+            return false;
+        }
+
+        var components = effect.Components;
+        bool playsOnAwake = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SpriteAnimationPlayer player when player.playOnAwake && player.Enabled:
+                    playsOnAwake = true;
+                    break;
+                case SpriteRenderer:
+                    break;
+                default:
+                    return false;
+            }
+        }
+
+        if (!playsOnAwake)
+        {
+            return false;
+        }
+
+        effect.Transform.Position = pivot.Transform.Position;
+        for (int i = 0; i < components.Count; i++)
+        {
+            (components[i] as SpriteAnimationPlayer)?.Restart();
+        }
+
+        return true;
     }
 
     public void DisableDamage()

@@ -46,11 +46,14 @@ public sealed class Animator : Component, IAnimated
     private string?[] _frames = [];
     private string?[] _framesUnused = [];
     private HashSet<(int Kind, int Hash)>? _warned;
-    private Func<bool>? _stillPlaying;
+    private readonly Func<bool> _stillPlaying;
     private bool _bound;
     private bool _updating;
     private bool _resetAfterUpdate;
     private bool _rebindAfterUpdate;
+
+    // Made with the animator, so the first clip event it fires allocates nothing.
+    public Animator() => _stillPlaying = () => Live;
 
     AnimatorUpdateMode IAnimated.UpdateMode => updateMode;
 
@@ -872,7 +875,7 @@ public sealed class Animator : Component, IAnimated
         int clip = states[playback.State].Clip;
         if (clip >= 0)
         {
-            _bindings!.FireEvents(clip, playback.PreviousTime, playback.Time, inclusive, _stillPlaying ??= () => Live);
+            _bindings!.FireEvents(clip, playback.PreviousTime, playback.Time, inclusive, _stillPlaying);
         }
 
         return Live;

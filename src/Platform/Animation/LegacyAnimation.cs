@@ -26,11 +26,14 @@ public sealed class LegacyAnimation : Component, IAnimated
     private AnimationClip[] _all = [];
     private float[] _values = [];
     private string?[] _frames = [];
-    private Func<bool>? _stillPlaying;
+    private readonly Func<bool> _stillPlaying;
     private int _playing = -1;
     private double _time;
     private double _previousTime;
     private bool _inclusiveStart;
+
+    // Made with the component, so the first clip event it fires allocates nothing.
+    public LegacyAnimation() => _stillPlaying = () => IsActiveAndEnabled && _playing >= 0;
 
     AnimatorUpdateMode IAnimated.UpdateMode => updateMode;
 
@@ -130,7 +133,7 @@ public sealed class LegacyAnimation : Component, IAnimated
 
         bool inclusive = _inclusiveStart;
         _inclusiveStart = false;
-        _bindings.FireEvents(playing, _previousTime, _time, inclusive, _stillPlaying ??= () => IsActiveAndEnabled && _playing >= 0);
+        _bindings.FireEvents(playing, _previousTime, _time, inclusive, _stillPlaying);
         if (ended && _playing == playing && _time >= 1.0)
         {
             _playing = -1;

@@ -41,6 +41,22 @@ public sealed class SpriteAnimationPlayer : Component, IUpdatable
 
     public void Stop() => IsPlaying = false;
 
+    /// <summary>
+    /// Plays again as a new copy of the object would: from <see cref="startTime"/> when it plays on awake. Before its
+    /// first start it does nothing (the start plays it).
+    /// </summary>
+    public void Restart()
+    {
+        if (_renderer is null || !playOnAwake)
+        {
+            return;
+        }
+
+        Play(animation);
+        PlayTime = startTime;
+        Show();
+    }
+
     protected internal override void Start()
     {
         _renderer = GetComponent<SpriteRenderer>();

@@ -29,12 +29,10 @@ public sealed class SpriteRenderer : Renderer, ISpriteFrameTarget, IColorTarget
     private SpriteSheet? _slotSheet;
     private int _slot;
 
-    // Frames keyed by clips: the clip's own name string, what it showed, and indices by string instance (a clip
-    // hands out the same string every pass, so after the first pass a frame change is one reference lookup).
+    // Frames keyed by clips: the clip's own name string and what it showed (a clip hands out the same string every
+    // pass, so a frame that did not change costs one reference comparison).
     private string? _frameKey;
     private Sprite? _frameShown;
-    private Dictionary<string, int>? _frameIndices;
-    private SpriteSheet? _frameIndicesSheet;
 
     /// <summary>The sprite drawn, or null (none set, or the name is not in the sheet).</summary>
     public Sprite? CurrentSprite
@@ -180,32 +178,8 @@ public sealed class SpriteRenderer : Renderer, ISpriteFrameTarget, IColorTarget
         });
     }
 
-    private int FrameIndexOf(string name)
-    {
-        var current = sheet;
-        if (current is null)
-        {
-            return -1;
-        }
-
-        if (_frameIndices is null || !ReferenceEquals(_frameIndicesSheet, current))
-        {
-            _frameIndices ??= new Dictionary<string, int>(ReferenceEqualityComparer.Instance);
-            _frameIndices.Clear();
-            _frameIndicesSheet = current;
-        }
-
-        if (!_frameIndices.TryGetValue(name, out int index))
-        {
-            index = current.IndexOf(name);
-            if (index >= 0)
-            {
-                _frameIndices[name] = index;
-            }
-        }
-
-        return index;
-    }
+    // The sheet's own index: a cache per renderer grew with every frame name it met, during play.
+    private int FrameIndexOf(string name) => sheet?.IndexOf(name) ?? -1;
 
     private void Show(Sprite? shown)
     {
