@@ -15,6 +15,8 @@ public sealed class BoxCollider : Collider
         set => SetAndRebuild(ref size, value);
     }
 
+    internal override bool KeepsShapes => true;
+
     internal override string? Validate() => CheckSize(size);
 
     internal override void BuildShapes(ShapeSink sink) => sink.AddBox(Offset, size);

@@ -27,6 +27,8 @@ public sealed class CapsuleCollider : Collider
         set => SetAndRebuild(ref direction, value);
     }
 
+    internal override bool KeepsShapes => true;
+
     internal override string? Validate() => CheckSize(size);
 
     internal override void BuildShapes(ShapeSink sink) => sink.AddCapsule(Offset, size, direction);

@@ -14,6 +14,8 @@ public sealed class CircleCollider : Collider
         set => SetAndRebuild(ref radius, value);
     }
 
+    internal override bool KeepsShapes => true;
+
     internal override string? Validate() =>
         radius > 0f && float.IsFinite(radius) ? null : $"radius must be above zero, found {radius}";
 

@@ -35,10 +35,10 @@ public abstract class Collider : Component
     internal const int CollisionHandlers = 2;
 
     /// <summary>Fixtures made for this collider on its body; empty while it takes no part.</summary>
-    internal List<Fixture> Fixtures { get; } = [];
+    internal List<Fixture> Fixtures { get; set; } = [];
 
     /// <summary>This collider's entries in the per-layer query trees.</summary>
-    internal List<PhysicsSystem.QueryProxy> QueryProxies { get; } = [];
+    internal List<PhysicsSystem.QueryProxy> QueryProxies { get; set; } = [];
 
     internal PhysicsBody? Body { get; set; }
 
@@ -53,7 +53,21 @@ public abstract class Collider : Component
 
     internal float BuiltFrameRotation { get; set; }
 
+    internal int BuiltShapeVersion { get; set; }
+
     internal string? ReportedProblem { get; set; }
+
+    /// <summary>Counts the changes of the shape's settings, so shapes kept from an earlier build are known to still fit.</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>
+    /// What the collider left physics with last time (its fixtures, their query entries, its lone body), kept so that
+    /// switching it on again with the same shape, scale and place in its body reuses them instead of making them anew.
+    /// </summary>
+    internal ColliderSpares Spares { get; } = new();
+
+    /// <summary>True when every setting of the shape goes through a property that rebuilds it, so kept shapes can be trusted.</summary>
+    internal virtual bool KeepsShapes => false;
 
     internal OneWayPlatform? OneWay { get; set; }
 
@@ -201,6 +215,7 @@ public abstract class Collider : Component
     /// <summary>Makes the shape again after a setting changed, if the collider is in use.</summary>
     protected void Rebuild()
     {
+        ShapeVersion++;
         if (_system is not null && IsActiveAndEnabled)
         {
             _system.RebuildCollider(this);

@@ -58,4 +58,20 @@ internal sealed class PhysicsBody
     public float SavedAngularVelocity { get; set; }
 
     public bool IsStaticType => Native.BodyType == BodyType.Static;
+
+    /// <summary>Back to how a new handle starts, for a body put back in the world.</summary>
+    public void Restart()
+    {
+        HasMove = false;
+        MoveTarget = default;
+        HasTurn = false;
+        TurnTarget = 0f;
+        MoveApplied = false;
+        Shove = default;
+        ShoveAxis = default;
+        ShoveBase = 0f;
+        TurnApplied = false;
+        SavedVelocity = default;
+        SavedAngularVelocity = 0f;
+    }
 }

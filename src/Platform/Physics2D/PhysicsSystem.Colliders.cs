@@ -66,6 +66,7 @@ public sealed partial class PhysicsSystem
             _implicitBodies.Remove(body.Owner);
             _world.Remove(body.Native);
             _bodies.Remove(body);
+            collider.Spares.Body = body;
         }
         else
         {
@@ -112,17 +113,45 @@ public sealed partial class PhysicsSystem
         if (!_implicitBodies.TryGetValue(owner, out var body))
         {
             var t = owner.Transform;
-            var native = _world.CreateBody(t.Position.ToAether(), t.Rotation * AetherMath.DegreesToRadians, BodyType.Static);
-            body = new PhysicsBody(native, owner, null)
+            body = ReuseImplicitBody(collider.Spares, owner);
+            if (body is null)
             {
-                SyncedPosition = t.Position,
-                SyncedRotation = t.Rotation,
-            };
+                var native = _world.CreateBody(t.Position.ToAether(), t.Rotation * AetherMath.DegreesToRadians, BodyType.Static);
+                body = new PhysicsBody(native, owner, null);
+            }
+
+            body.SyncedPosition = t.Position;
+            body.SyncedRotation = t.Rotation;
             _implicitBodies.Add(owner, body);
             _bodies.Add(body);
         }
 
         return body;
+    }
+
+    /// <summary>
+    /// The object's lone static body from when this collider last left, back in the world the way a new one is made
+    /// (placed, at rest, appended to the world's bodies); null when there is none to take.
+    /// </summary>
+    private PhysicsBody? ReuseImplicitBody(ColliderSpares spares, SceneObject owner)
+    {
+        var spare = spares.Body;
+        spares.Body = null;
+        if (spare is null || spare.Owner != owner || spare.Native.World is not null || spare.Native.FixtureList.Count != 0
+            || !spare.Native.Enabled || spare.Native.BodyType != BodyType.Static)
+        {
+            return null;
+        }
+
+        var t = owner.Transform;
+        var native = spare.Native;
+        native.Position = t.Position.ToAether();
+        native.Rotation = t.Rotation * AetherMath.DegreesToRadians;
+        native.Awake = false;
+        native.Awake = true;
+        _world.Add(native);
+        spare.Restart();
+        return spare;
     }
 
     /// <summary>A new rigid body takes over the colliders below it that were static or on a body further up.</summary>
@@ -152,6 +181,17 @@ public sealed partial class PhysicsSystem
             body.Native.Remove(fixture);
         }
 
+        var spares = collider.Spares;
+        spares.Fixtures.Clear();
+        if (collider.KeepsShapes)
+        {
+            (spares.Fixtures, collider.Fixtures) = (collider.Fixtures, spares.Fixtures);
+            spares.ShapeVersion = collider.BuiltShapeVersion;
+            spares.Scale = collider.BuiltScale;
+            spares.FramePosition = collider.BuiltFramePosition;
+            spares.FrameRotation = collider.BuiltFrameRotation;
+        }
+
         collider.Fixtures.Clear();
         body.Colliders.Remove(collider);
         collider.Body = null;
@@ -167,11 +207,22 @@ public sealed partial class PhysicsSystem
         var body = collider.Body!;
         var scale = collider.Transform.LossyScale;
         var frame = FrameInBody(collider, body, out var framePosition, out float frameRotation);
+        var spares = collider.Spares;
+        if (spares.Fits(collider, scale, framePosition, frameRotation))
+        {
+            ReattachFixtures(collider, body);
+        }
+        else
+        {
+            spares.Fixtures.Clear();
+            _sink.Begin(collider, body.Native, scale, frame);
+            collider.BuildShapes(_sink);
+        }
+
         collider.BuiltScale = scale;
         collider.BuiltFramePosition = framePosition;
         collider.BuiltFrameRotation = frameRotation;
-        _sink.Begin(collider, body.Native, scale, frame);
-        collider.BuildShapes(_sink);
+        collider.BuiltShapeVersion = collider.ShapeVersion;
         foreach (var fixture in collider.Fixtures)
         {
             fixture.IsSensor = collider.IsTrigger;
@@ -180,6 +231,29 @@ public sealed partial class PhysicsSystem
         }
 
         ApplyFilter(collider);
+    }
+
+    /// <summary>
+    /// The kept fixtures go back on the body in the order they were made, each as the library would add a new copy
+    /// of the shape (its made density, so the body's mass is worked out the same way).
+    /// </summary>
+    private static void ReattachFixtures(Collider collider, PhysicsBody body)
+    {
+        var spares = collider.Spares;
+        var fixtures = spares.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            if (fixture.Shape.Density != ShapeSink.MadeDensity)
+            {
+                fixture.Shape.Density = ShapeSink.MadeDensity;
+            }
+
+            body.Native.Add(fixture);
+        }
+
+        collider.Fixtures.Clear();
+        (spares.Fixtures, collider.Fixtures) = (collider.Fixtures, fixtures);
     }
 
     /// <summary>Where the collider's object sits in its body's frame (identity when they are the same object).</summary>

@@ -40,28 +40,78 @@ public sealed partial class PhysicsSystem
         }
 
         var tree = _layerTrees[layer] ??= new DynamicTree<QueryProxy>();
+        var spares = collider.Spares;
+        bool reuse = SparesMatch(collider, spares.QueryProxies, layer);
+        if (!reuse)
+        {
+            spares.QueryProxies.Clear();
+        }
+
+        // The same entries join the tree in the same order either way, so queries find them as before.
+        var proxies = reuse ? spares.QueryProxies : collider.QueryProxies;
+        int next = 0;
         foreach (var fixture in collider.Fixtures)
         {
             fixture.Body.GetTransform(out var xf);
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
-                var proxy = new QueryProxy(fixture, child, layer);
+                var proxy = reuse ? proxies[next++] : new QueryProxy(fixture, child, layer);
                 fixture.Shape.ComputeAABB(out var box, ref xf, child);
                 proxy.Id = tree.AddProxy(ref box);
                 tree.SetUserData(proxy.Id, proxy);
-                collider.QueryProxies.Add(proxy);
+                if (!reuse)
+                {
+                    proxies.Add(proxy);
+                }
             }
         }
+
+        if (reuse)
+        {
+            collider.QueryProxies.Clear();
+            (spares.QueryProxies, collider.QueryProxies) = (collider.QueryProxies, proxies);
+        }
+    }
+
+    /// <summary>True when the kept entries are exactly the ones the collider's fixtures would get on this layer, in order.</summary>
+    private static bool SparesMatch(Collider collider, List<QueryProxy> spares, int layer)
+    {
+        if (spares.Count == 0)
+        {
+            return false;
+        }
+
+        int next = 0;
+        foreach (var fixture in collider.Fixtures)
+        {
+            for (int child = 0; child < fixture.Shape.ChildCount; child++, next++)
+            {
+                if (next >= spares.Count || spares[next] is not { } spare || spare.Fixture != fixture || spare.Child != child || spare.Layer != layer)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return next == spares.Count;
     }
 
     private void RemoveQueryProxies(Collider collider)
     {
+        if (collider.QueryProxies.Count == 0)
+        {
+            return;
+        }
+
         foreach (var proxy in collider.QueryProxies)
         {
             _layerTrees[proxy.Layer]!.RemoveProxy(proxy.Id);
+            proxy.Id = -1;
         }
 
-        collider.QueryProxies.Clear();
+        var spares = collider.Spares;
+        spares.QueryProxies.Clear();
+        (spares.QueryProxies, collider.QueryProxies) = (collider.QueryProxies, spares.QueryProxies);
     }
 
     /// <summary>Moves the body's proxies to where the library now has it.</summary>

@@ -13,6 +13,9 @@ namespace Yamakaze.Platform.Physics2D;
 /// </summary>
 internal sealed class ShapeSink
 {
+    /// <summary>The density every shape is made with (a rigid body then spreads its mass over them).</summary>
+    internal const float MadeDensity = 1f;
+
     private const float Smallest = 1e-4f;
 
     private readonly Vertices _vertices = new(8);
@@ -51,7 +54,7 @@ internal sealed class ShapeSink
             return;
         }
 
-        var shape = new CircleShape(r, 1f) { Position = Place(center * _scale).ToAether() };
+        var shape = new CircleShape(r, MadeDensity) { Position = Place(center * _scale).ToAether() };
         Attach(shape);
     }
 
@@ -70,7 +73,7 @@ internal sealed class ShapeSink
 
         if (length <= (2f * radius) + Smallest)
         {
-            Attach(new CircleShape(MathF.Min(radius, length * 0.5f), 1f) { Position = middle.ToAether() });
+            Attach(new CircleShape(MathF.Min(radius, length * 0.5f), MadeDensity) { Position = middle.ToAether() });
             return;
         }
 
@@ -83,9 +86,9 @@ internal sealed class ShapeSink
         _vertices.Add((middle + (axis * reach) + (across * radius)).ToAether());
         _vertices.Add((middle + (axis * reach) - (across * radius)).ToAether());
         _vertices.ForceCounterClockWise();
-        Attach(new PolygonShape(new Vertices(_vertices), 1f));
-        Attach(new CircleShape(radius, 1f) { Position = (middle + (axis * reach)).ToAether() });
-        Attach(new CircleShape(radius, 1f) { Position = (middle - (axis * reach)).ToAether() });
+        Attach(new PolygonShape(new Vertices(_vertices), MadeDensity));
+        Attach(new CircleShape(radius, MadeDensity) { Position = (middle + (axis * reach)).ToAether() });
+        Attach(new CircleShape(radius, MadeDensity) { Position = (middle - (axis * reach)).ToAether() });
     }
 
     /// <summary>A closed outline; split into convex pieces when it is concave or has many corners.</summary>
@@ -105,7 +108,7 @@ internal sealed class ShapeSink
         _vertices.ForceCounterClockWise();
         if (_vertices.Count <= Settings.MaxPolygonVertices && _vertices.IsConvex())
         {
-            Attach(new PolygonShape(new Vertices(_vertices), 1f));
+            Attach(new PolygonShape(new Vertices(_vertices), MadeDensity));
             return;
         }
 
@@ -115,7 +118,7 @@ internal sealed class ShapeSink
             if (piece.Count >= 3 && MathF.Abs(piece.GetSignedArea()) >= Smallest * Smallest)
             {
                 piece.ForceCounterClockWise();
-                Attach(new PolygonShape(piece, 1f));
+                Attach(new PolygonShape(piece, MadeDensity));
             }
         }
     }
