@@ -9,8 +9,12 @@ public sealed partial class InGameUI
     /// <summary>Seconds a call-out started by an event step stays up.</summary>
     public const float k_TextCallTime = 3f;
 
+    // Routines of finished call-outs, used again by the next ones: two are made with the UI, so a zone's call-outs
+    // (one at a time, or two overlapping) start without allocating.
+    private readonly Stack<TextCallRoutine> m_freeTextCalls = new([new TextCallRoutine(), new TextCallRoutine()]);
+
     /// <summary>Shows a call-out for three seconds; the event list that asked goes on a second after it has gone.</summary>
-    public void StartTextCall(LocalizedTextTable? text) => StartSequence(StartTextCallCoroutine(text, k_TextCallTime));
+    public void StartTextCall(LocalizedTextTable? text) => StartSequence(RentTextCall(text));
 
     /// <summary>Calls out the running quest's title; outside a quest nothing is shown.</summary>
     public void StartQuestTitleCall()
@@ -18,19 +22,81 @@ public sealed partial class InGameUI
         var quest = StaticObject.IsExisting ? StaticObject.Instance!.CurrentQuest : null;
         if (quest is not null)
         {
-            StartSequence(StartTextCallCoroutine(quest.DisplayQuestName, k_TextCallTime));
+            StartSequence(RentTextCall(quest.DisplayQuestName));
         }
     }
 
     /// <summary>Shows the call-out now; a time of -1 keeps it up with no timer.</summary>
     public void StartTextCallImpl(LocalizedTextTable? text, float time) => textCallUI?.StartTextCall(text, time);
 
-    private IEnumerator StartTextCallCoroutine(LocalizedTextTable? text, float time)
+    private TextCallRoutine RentTextCall(LocalizedTextTable? text)
     {
-        yield return Wait.Seconds(2f);
-        StartTextCallImpl(text, time);
-        yield return Wait.Seconds(time);
-        yield return Wait.Seconds(1f);
-        StaticObject.Instance?.NextEvent();
+        var routine = m_freeTextCalls.Count > 0 ? m_freeTextCalls.Pop() : new TextCallRoutine();
+        routine.Begin(this, text);
+        return routine;
+    }
+
+    /// <summary>
+    /// A call-out's timed steps: two seconds, the call-out for <see cref="k_TextCallTime"/>, one more second, then the
+    /// event list goes on. A class of its own rather than an iterator so that it can be used again, with its waits.
+    /// A routine stopped with its UI is simply not given back.
+    /// </summary>
+    private sealed class TextCallRoutine : IEnumerator
+    {
+        // A routine's own, made with it (a wait only holds its length, so it can be yielded again and again).
+        private readonly Wait m_beforeCall = Wait.Seconds(2f);
+        private readonly Wait m_callShown = Wait.Seconds(k_TextCallTime);
+        private readonly Wait m_afterCall = Wait.Seconds(1f);
+
+        private InGameUI? m_ui;
+        private LocalizedTextTable? m_text;
+        private int m_step;
+
+        public object? Current { get; private set; }
+
+        public void Begin(InGameUI ui, LocalizedTextTable? text)
+        {
+            m_ui = ui;
+            m_text = text;
+            m_step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (m_step++)
+            {
+                case 0:
+                    Current = m_beforeCall;
+                    return true;
+                case 1:
+                    m_ui!.StartTextCallImpl(m_text, k_TextCallTime);
+                    Current = m_callShown;
+                    return true;
+                case 2:
+                    Current = m_afterCall;
+                    return true;
+                case 3:
+                    var ui = m_ui!;
+                    try
+                    {
+                        StaticObject.Instance?.NextEvent();
+                    }
+                    finally
+                    {
+                        // Given back after the list went on: a call-out that the next step starts takes another routine.
+                        Current = null;
+                        m_ui = null;
+                        m_text = null;
+                        ui.m_freeTextCalls.Push(this);
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException("A call-out routine is started through RentTextCall.");
     }
 }

@@ -1,4 +1,6 @@
 using Yamakaze.Game.Core;
+using Yamakaze.Platform.Animation;
+using Yamakaze.Platform.Audio;
 using Yamakaze.Platform.Scenes;
 using Yamakaze.Platform.UI;
 
@@ -111,6 +113,30 @@ public sealed partial class InGameUI : SingletonComponent<InGameUI>, IEventUI, I
     {
         UpdateActionButton();
         popupWindow?.OnFinishPopup.AddListener(OnPopupResult);
+        PrepareHiddenParts();
+    }
+
+    // Parts first shown in the middle of a zone (the message window, a call-out, a popup) would set themselves up then,
+    // allocating mid-play: a canvas's fade machine binds to its objects when first enabled, a source makes its mixer
+    // voice when first woken. Both are done with the scene instead. Nothing they read has changed since the scene
+    // loaded (no code sets a canvas's opacity or a hidden source's settings before it shows), so they come out the same.
+    private void PrepareHiddenParts()
+    {
+        var animators = new List<Animator>();
+        SceneObject.GetComponentsInChildren(animators, includeInactive: true);
+        foreach (var animator in animators)
+        {
+            _ = animator.LayerCount;
+        }
+
+        var sources = new List<AudioSourceComponent>();
+        SceneObject.GetComponentsInChildren(sources, includeInactive: true);
+        foreach (var source in sources)
+        {
+            _ = source.Source;
+        }
+
+        messageDialogue?.PrepareVoice();
     }
 
     protected override void OnDestroy()

@@ -70,6 +70,9 @@ public sealed partial class MessageDialogue : Component, IUpdatable
         m_messageSpeedRate = character?.MessageSpeedRate ?? 1f;
     }
 
+    /// <summary>Makes room in the voice player for a speaker's blip, so that the zone's first talk allocates nothing.</summary>
+    internal void PrepareVoice() => randomAudioPlayer?.clips.EnsureCapacity(1);
+
     public void SetHideName(bool hide)
     {
         m_hideName = hide;

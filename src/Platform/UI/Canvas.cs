@@ -32,7 +32,8 @@ public sealed class Canvas : Component, IOpacityTarget
     }
 
     /// <summary>Graphics of the last drawn frame that take the pointer, in drawing order, with their clip boxes.</summary>
-    internal List<HitEntry> HitTargets { get; } = [];
+    // Room made with the canvas, so one first shown mid-game (a popup, a call-out) does not grow the list then.
+    internal List<HitEntry> HitTargets { get; } = new(16);
 
     internal long CreationOrder => SceneObject.Order;
 

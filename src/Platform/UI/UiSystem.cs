@@ -15,8 +15,9 @@ public sealed class UiSystem : IEngineSystem
     public const float DesignWidth = 1920f;
     public const float DesignHeight = 1080f;
 
-    private readonly List<Canvas> _canvases = [];
-    private readonly List<Selectable> _selectables = [];
+    // Room made up front, so a screen first shown mid-game (a popup's buttons) does not grow the lists then.
+    private readonly List<Canvas> _canvases = new(32);
+    private readonly List<Selectable> _selectables = new(64);
     private SpriteSheet? _sprites;
 
     public UiSystem(Engine engine) => Events = new EventSystem(this, engine);

@@ -206,6 +206,61 @@ public sealed class InGameUITests
     }
 
     [Fact]
+    public void A_scenes_first_call_out_and_first_message_show_without_allocating()
+    {
+        using var world = new UiWorld();
+        var (one, two, elder) = (world.Text("One"), world.Text("Two"), world.Speaker("Elder"));
+        world.Host.Step();
+
+        // Their canvases bound their fades and the voice made its source with the scene, not now.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.UI.StartTextCallImpl(one, InGameUI.k_TextCallTime);
+        world.UI.SetMessageCharacter(elder);
+        world.UI.OpenMessage(two);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        world.Host.Step(2);
+        Assert.True(world.Find("Call Text").ActiveSelf);
+        Assert.True(world.Canvas("Message Window").SceneObject.ActiveSelf);
+        Assert.Equal("四", world.Shown);
+        Assert.Equal(0, allocated);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Overlapping_call_outs_each_let_the_list_go_on_and_run_without_allocating()
+    {
+        using var world = new UiWorld();
+        var call = world.Find("Call Text");
+        world.UI.StartTextCall(world.Text("One"));
+        world.Host.Step(360);
+        Assert.Equal(1, world.List.Nexts);
+
+        // Two at once: the second's text is the one shown; each goes on once. Counted around the moments they act.
+        world.UI.StartTextCall(world.Text("Two"));
+        world.UI.StartTextCall(world.Text("Three"));
+        long allocated = 0;
+        void Counted(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Host.Step(frames);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        world.Host.Step(118);
+        Counted(4);
+        Assert.Equal("六", call.GetComponentInChildren<Label>()!.text);
+        world.Host.Step(176);
+        Counted(6);
+        Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.TextCall));
+        world.Host.Step(54);
+        Counted(6);
+        Assert.Equal(3, world.List.Nexts);
+        Assert.Equal(0, allocated);
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
     public void The_action_button_is_offered_while_any_zone_offers_it()
     {
         using var world = new UiWorld();
