@@ -1,3 +1,4 @@
+using System.Buffers;
 using NVorbis;
 using Yamakaze.Platform.Hosting;
 
@@ -105,7 +106,19 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(log);
         string name = NameOf(path);
-        return ReadFile(path, log, out var bytes) is { } problem ? Fail(log, path, name, problem) : Decode(bytes, name, path, log);
+        if (ReadFile(path, log, out var bytes, out int length, pooled: true) is { } problem)
+        {
+            return Fail(log, path, name, problem);
+        }
+
+        try
+        {
+            return Decode(bytes.AsSpan(0, length), name, path, log);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     /// <summary>
@@ -116,7 +129,7 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(log);
         string name = NameOf(path);
-        return ReadFile(path, log, out var bytes) is { } problem ? Fail(log, path, name, problem) : OpenOgg(bytes, name, path, log);
+        return ReadFile(path, log, out var bytes, out _, pooled: false) is { } problem ? Fail(log, path, name, problem) : OpenOgg(bytes, name, path, log);
     }
 
     /// <summary>Makes a streamed clip from an Ogg Vorbis file image (kept, not copied); failures as for <see cref="FromOggFile"/>.</summary>
@@ -141,10 +154,14 @@ public sealed class AudioClip
 
     private static string NameOf(string path) => string.IsNullOrEmpty(path) ? "" : Path.GetFileNameWithoutExtension(path);
 
-    /// <summary>The whole file, or why it could not be read.</summary>
-    private static string? ReadFile(string path, Logger log, out byte[] bytes)
+    /// <summary>
+    /// The whole file (its first <paramref name="length"/> bytes, in an array from the shared pool when
+    /// <paramref name="pooled"/>: a WAV image is only read through once), or why it could not be read.
+    /// </summary>
+    private static string? ReadFile(string path, Logger log, out byte[] bytes, out int length, bool pooled)
     {
         bytes = [];
+        length = 0;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -153,8 +170,23 @@ public sealed class AudioClip
                 return $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB";
             }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            length = (int)stream.Length;
+            bytes = pooled ? ArrayPool<byte>.Shared.Rent(length) : GC.AllocateUninitializedArray<byte>(length);
+            try
+            {
+                stream.ReadExactly(bytes, 0, length);
+            }
+            catch
+            {
+                if (pooled)
+                {
+                    ArrayPool<byte>.Shared.Return(bytes);
+                }
+
+                bytes = [];
+                throw;
+            }
+
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -216,7 +248,14 @@ public sealed class AudioClip
             log.Warning($"Audio clip \"{source}\": the data chunk is cut short; playing the part that is there.");
         }
 
-        return Create(name, pcm, channels, sampleRate);
+        if (sampleRate != AudioMixer.SampleRate)
+        {
+            return Create(name, pcm, channels, sampleRate);
+        }
+
+        // Already at the mixer's rate: the decoded samples are the clip's own, not copied again.
+        Sanitize(pcm);
+        return new AudioClip(name, pcm, channels);
     }
 
     private static AudioClip Fail(Logger log, string source, string name, string reason)

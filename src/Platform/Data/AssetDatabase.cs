@@ -56,23 +56,26 @@ public sealed class AssetDatabase
 
         if (!_cache.TryGetValue(contentPath, out asset))
         {
-            if (!File.Exists(fullPath))
-            {
-                problem = $"missing asset '{contentPath}'";
-                return false;
-            }
-
-            if (!_loading.Add(contentPath))
+            if (_loading.Contains(contentPath))
             {
                 problem = $"asset '{contentPath}' refers back to itself";
                 return false;
             }
 
+            if (JsonFile.TryReadFile(fullPath, contentPath, _log, out var read) == FileRead.Missing)
+            {
+                problem = $"missing asset '{contentPath}'";
+                return false;
+            }
+
+            _loading.Add(contentPath);
             try
             {
-                asset = expected == typeof(ObjectTemplate) || contentPath.StartsWith("templates/", StringComparison.Ordinal)
-                    ? ReadTemplate(contentPath)
-                    : ReadAsset(contentPath);
+                using var document = read;
+                asset = document is null ? null
+                    : expected == typeof(ObjectTemplate) || contentPath.StartsWith("templates/", StringComparison.Ordinal)
+                    ? ReadTemplate(contentPath, document)
+                    : ReadAsset(contentPath, document);
             }
             finally
             {
@@ -99,14 +102,8 @@ public sealed class AssetDatabase
         return true;
     }
 
-    private DataAsset? ReadAsset(string contentPath)
+    private DataAsset? ReadAsset(string contentPath, JsonDocument document)
     {
-        using var document = JsonFile.Read(_paths, contentPath, _log);
-        if (document is null)
-        {
-            return null;
-        }
-
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
         {
@@ -159,14 +156,8 @@ public sealed class AssetDatabase
         return asset;
     }
 
-    private ObjectTemplate? ReadTemplate(string contentPath)
+    private ObjectTemplate? ReadTemplate(string contentPath, JsonDocument document)
     {
-        using var document = JsonFile.Read(_paths, contentPath, _log);
-        if (document is null)
-        {
-            return null;
-        }
-
         var root = new SceneReader(contentPath, _log).ReadTemplate(document.RootElement);
         if (root is null)
         {

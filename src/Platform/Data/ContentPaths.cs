@@ -48,7 +48,7 @@ public sealed class ContentPaths
             return false;
         }
 
-        if (contentPath.Any(char.IsControl))
+        if (HasControlCharacter(contentPath))
         {
             problem = $"the path '{contentPath}' holds a control character (a newline, a tab, NUL ...)";
             return false;
@@ -60,13 +60,10 @@ public sealed class ContentPaths
             return false;
         }
 
-        foreach (var segment in contentPath.Split('/'))
+        if (HasEmptyOrDotSegment(contentPath))
         {
-            if (segment is "" or "." or "..")
-            {
-                problem = $"the path '{contentPath}' has an empty, '.' or '..' part";
-                return false;
-            }
+            problem = $"the path '{contentPath}' has an empty, '.' or '..' part";
+            return false;
         }
 
         var combined = Path.GetFullPath(Path.Combine(Root, contentPath));
@@ -80,6 +77,40 @@ public sealed class ContentPaths
         fullPath = combined;
         problem = string.Empty;
         return true;
+    }
+
+    private static bool HasControlCharacter(string path)
+    {
+        foreach (char c in path)
+        {
+            if (char.IsControl(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasEmptyOrDotSegment(string path)
+    {
+        var rest = path.AsSpan();
+        while (true)
+        {
+            int slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
+            if (segment.IsEmpty || segment is "." or "..")
+            {
+                return true;
+            }
+
+            if (slash < 0)
+            {
+                return false;
+            }
+
+            rest = rest[(slash + 1)..];
+        }
     }
 
     /// <summary>The content path of a file under the content folder, with forward slashes.</summary>

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Microsoft.Win32.SafeHandles;
 using Yamakaze.Platform.Hosting;
 
 namespace Yamakaze.Platform.Data;
@@ -36,22 +37,35 @@ public static class JsonFile
 
     public static JsonDocument? ReadFile(string fullPath, string displayName, Logger log)
     {
+        if (TryReadFile(fullPath, displayName, log, out var document) == FileRead.Missing)
+        {
+            log.Error($"{displayName}: file not found");
+        }
+
+        return document;
+    }
+
+    /// <summary>
+    /// Parses the file with one open and no separate look for it first (a content load reads hundreds of files).
+    /// A missing file is not logged: the caller says what is missing; every other failure is logged here.
+    /// </summary>
+    internal static FileRead TryReadFile(string fullPath, string displayName, Logger log, out JsonDocument? document)
+    {
+        document = null;
         try
         {
-            var info = new FileInfo(fullPath);
-            if (!info.Exists)
+            byte[] bytes;
+            using (var handle = File.OpenHandle(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read))
             {
-                log.Error($"{displayName}: file not found");
-                return null;
-            }
+                long length = RandomAccess.GetLength(handle);
+                if (length > MaxFileBytes)
+                {
+                    log.Error($"{displayName}: the file is {length} bytes, over the limit of {MaxFileBytes}");
+                    return FileRead.Failed;
+                }
 
-            if (info.Length > MaxFileBytes)
-            {
-                log.Error($"{displayName}: the file is {info.Length} bytes, over the limit of {MaxFileBytes}");
-                return null;
+                bytes = ReadAll(handle, (int)length);
             }
-
-            var bytes = File.ReadAllBytes(fullPath);
 
             // The reader checks UTF-8 only when a text is taken out, deep inside whatever reads the file;
             // checked here, a bad byte is one line naming the file instead of an exception there.
@@ -59,21 +73,49 @@ public static class JsonFile
             {
                 var (line, column) = FirstInvalidByte(bytes);
                 log.Error($"{displayName}: not valid UTF-8 text (line {line}, byte {column}); content files are UTF-8");
-                return null;
+                return FileRead.Failed;
             }
 
-            return JsonDocument.Parse(bytes, s_options);
+            document = JsonDocument.Parse(bytes, s_options);
+            return FileRead.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return FileRead.Missing;
+        }
+        catch (UnauthorizedAccessException) when (Directory.Exists(fullPath))
+        {
+            return FileRead.Missing; // a folder where the file should be
         }
         catch (JsonException e)
         {
             log.Error($"{displayName}: malformed JSON (line {(e.LineNumber ?? 0) + 1}): {FirstSentence(e.Message)}");
-            return null;
+            return FileRead.Failed;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"{displayName}: could not be read: {e.Message}");
-            return null;
+            return FileRead.Failed;
         }
+    }
+
+    /// <summary>The file's bytes: as many as it had when opened, or fewer if it was cut short meanwhile.</summary>
+    private static byte[] ReadAll(SafeFileHandle handle, int length)
+    {
+        var bytes = new byte[length];
+        int done = 0;
+        while (done < length)
+        {
+            int read = RandomAccess.Read(handle, bytes.AsSpan(done), done);
+            if (read == 0)
+            {
+                return bytes[..done];
+            }
+
+            done += read;
+        }
+
+        return bytes;
     }
 
     /// <summary>The line (from 1) and the byte within it (from 1) where the UTF-8 first goes wrong.</summary>

@@ -86,6 +86,21 @@ public sealed class ContentReadingTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_named_like_an_asset_is_a_missing_asset_and_a_folder_named_like_a_scene_is_no_scene()
+    {
+        _content.Write("scenes/S.json", SceneWithProbe("""{ "asset": "data/dir.json" }"""));
+        Directory.CreateDirectory(Path.Combine(_content.Root, "data", "dir.json"));
+        Directory.CreateDirectory(Path.Combine(_content.Root, "scenes", "Folder.json"));
+        using var host = _content.Host();
+        host.Log.ExpectError("missing asset 'data/dir.json'");
+        host.Log.ExpectError("scenes/Folder.json: file not found");
+
+        Assert.True(host.Engine.Scenes.LoadScene("S"));
+        Assert.False(host.Engine.Scenes.LoadScene("Folder"));
+        Assert.Equal(2, host.Log.Errors.Count());
+    }
+
+    [Fact]
     public void A_file_over_the_size_limit_is_refused()
     {
         _content.Write("scenes/Huge.json", "{ \"objects\": [], \"pad\": \"" + new string('x', (int)JsonFile.MaxFileBytes) + "\" }");
