@@ -28,6 +28,7 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
     public float removalDelay = 1f;
 
     private Sequence? _timer;
+    private SpawnTimer? _spawnTimer;
     private Wait? _spawnWait;
     private Wait? _removalWait;
 
@@ -52,7 +53,10 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
         OutCount--;
         if (_timer is null || _timer.IsDone)
         {
-            _timer = StartSequence(SpawnTimer());
+            // Only one timer runs at a time, so its routine is made once and started again.
+            _spawnTimer ??= new SpawnTimer(this);
+            _spawnTimer.Restart();
+            _timer = StartSequence(_spawnTimer);
         }
     }
 
@@ -71,17 +75,57 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
 
     private bool MaySpawn => OutCount < concurrentEnemiesToBeSpawned && SpawnedCount < totalEnemiesToBeSpawned;
 
-    private IEnumerator SpawnTimer()
+    /// <summary>
+    /// While more may come out: waits the spawn delay, then wakes one at the spawner (if more still may). It stops when
+    /// no more may, and is started again when one comes back.
+    /// </summary>
+    private sealed class SpawnTimer(EnemySpawner<TEnemy> spawner) : IEnumerator
     {
-        _spawnWait ??= Wait.Seconds(spawnDelay);
-        while (MaySpawn)
+        private const int NotStarted = 0;
+        private const int Waiting = 1;
+        private const int Done = 2;
+
+        private int _state;
+
+        public object? Current { get; private set; }
+
+        public void Restart()
         {
-            yield return _spawnWait;
-            if (MaySpawn)
-            {
-                Spawn(Transform.Position);
-            }
+            _state = NotStarted;
+            Current = null;
         }
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case NotStarted:
+                    spawner._spawnWait ??= Wait.Seconds(spawner.spawnDelay);
+                    break;
+                case Waiting:
+                    if (spawner.MaySpawn)
+                    {
+                        spawner.Spawn(spawner.Transform.Position);
+                    }
+
+                    break;
+                default:
+                    return false;
+            }
+
+            if (!spawner.MaySpawn)
+            {
+                _state = Done;
+                Current = null;
+                return false;
+            }
+
+            _state = Waiting;
+            Current = spawner._spawnWait;
+            return true;
+        }
+
+        public void Reset() => Restart();
     }
 
     private void Spawn(Vector2 position)

@@ -20,15 +20,22 @@ internal sealed class ContactTracker
     private readonly Logger _log;
     private readonly Dictionary<long, ContactPair> _lookup = new(256);
     private readonly List<ContactPair> _active = new(256);
-    private readonly Stack<ContactPair> _pool = new(64);
+    private readonly Stack<ContactPair> _pool = new(PreparedPairs);
     private readonly CollisionInfo _info = new();
     private readonly ContactPoint[] _flipped = new ContactPoint[ContactPair.MaxPoints];
     private long _step;
+
+    // Pairs made up front: a crowd touching for the first time in play takes them from the pool instead of allocating.
+    private const int PreparedPairs = 128;
 
     public ContactTracker(PhysicsSystem system, Logger log)
     {
         _system = system;
         _log = log;
+        for (int i = 0; i < PreparedPairs; i++)
+        {
+            _pool.Push(new ContactPair());
+        }
     }
 
     public int ActivePairCount => _active.Count;

@@ -21,6 +21,8 @@ public sealed class Enemy : PoolObject<Enemy, Vector2>
 
     private Wait? m_RemoveWait;
     private Action<DamageHit>? m_onDie;
+    private ReturnAfterDelay? m_returnRoutine;
+    private Sequence? m_returning;
 
     private EnemyWaveSpawner Spawner => (EnemyWaveSpawner)Pool;
 
@@ -58,11 +60,50 @@ public sealed class Enemy : PoolObject<Enemy, Vector2>
         damageable?.EnableInvulnerability(false);
     }
 
-    public void ReturnToPoolEvent(DamageHit hit) => Spawner.StartSequence(ReturnToPoolAfterDelay());
-
-    private IEnumerator ReturnToPoolAfterDelay()
+    public void ReturnToPoolEvent(DamageHit hit)
     {
-        yield return m_RemoveWait;
-        ReturnToPool();
+        // One routine serves every life; a second death while the first return still waits gets its own.
+        var routine = m_returnRoutine is { } idle && m_returning is not { IsDone: false } ? idle : new ReturnAfterDelay(this);
+        m_returnRoutine ??= routine;
+        routine.Restart();
+        var sequence = Spawner.StartSequence(routine);
+        if (ReferenceEquals(routine, m_returnRoutine))
+        {
+            m_returning = sequence;
+        }
+    }
+
+    /// <summary>Waits the removal delay, then puts the enemy back: a routine made once and started again at each death.</summary>
+    private sealed class ReturnAfterDelay(Enemy enemy) : IEnumerator
+    {
+        private int _state;
+
+        public object? Current { get; private set; }
+
+        public void Restart()
+        {
+            _state = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    _state = 1;
+                    Current = enemy.m_RemoveWait;
+                    return true;
+                case 1:
+                    _state = 2;
+                    Current = null;
+                    enemy.ReturnToPool();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 }
