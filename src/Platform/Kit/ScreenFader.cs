@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Yamakaze.Platform.Rendering;
 using Yamakaze.Platform.Scenes;
@@ -32,6 +31,7 @@ public sealed class ScreenFader : Component
     public string loadingText = "Loading...";
 
     private Sequence? _fade;
+    private Fade? _fadeRoutine;
 
     /// <summary>The fader of the running engine, or null.</summary>
     public static ScreenFader? Instance => Hosting.Engine.CurrentOrNull?.Singletons.Registered<ScreenFader>();
@@ -105,33 +105,61 @@ public sealed class ScreenFader : Component
     {
         // A new fade takes over from the running one, from wherever its opacity got to.
         StopSequence(_fade);
-        _fade = StartSequence(Fade(cover, target, hideAtEnd));
+        _fadeRoutine ??= new Fade(this);
+        var routine = _fadeRoutine.IsRunning ? new Fade(this) : _fadeRoutine;
+        _fade = StartSequence(routine.For(cover, target, hideAtEnd));
         return _fade;
     }
 
-    private IEnumerator Fade(Canvas cover, float target, bool hideAtEnd)
+    /// <summary>One fade, a routine made once: the fades of every transition allocate nothing.</summary>
+    private sealed class Fade(ScreenFader fader) : Routine
     {
-        // Measured on the game clock, not by counting frames: the fade ends exactly a duration after it began,
-        // whenever in the frame it was asked for, and stands still while the clock does.
-        float start = cover.alpha;
-        float duration = fadeDuration;
-        double began = Time.TimeAsDouble;
-        while (duration > 0f)
-        {
-            float elapsed = (float)(Time.TimeAsDouble - began);
-            if (elapsed >= duration - 1e-5f)
-            {
-                break;
-            }
+        private Canvas? _cover;
+        private float _target;
+        private bool _hideAtEnd;
+        private float _start;
+        private float _duration;
+        private double _began;
 
-            cover.alpha = start + ((target - start) * (elapsed / duration));
-            yield return null;
+        public Fade For(Canvas cover, float target, bool hideAtEnd)
+        {
+            _cover = cover;
+            _target = target;
+            _hideAtEnd = hideAtEnd;
+            return this;
         }
 
-        cover.alpha = target;
-        if (hideAtEnd)
+        protected override bool Resume()
         {
-            cover.SceneObject.SetActive(false);
+            // Measured on the game clock, not by counting frames: the fade ends exactly a duration after it began,
+            // whenever in the frame it was asked for, and stands still while the clock does.
+            var cover = _cover!;
+            var time = fader.Time;
+            if (Step == 0)
+            {
+                _start = cover.alpha;
+                _duration = fader.fadeDuration;
+                _began = time.TimeAsDouble;
+            }
+
+            if (_duration > 0f)
+            {
+                float elapsed = (float)(time.TimeAsDouble - _began);
+                if (elapsed < _duration - 1e-5f)
+                {
+                    cover.alpha = _start + ((_target - _start) * (elapsed / _duration));
+                    return WaitFor(null, 1);
+                }
+            }
+
+            cover.alpha = _target;
+            if (_hideAtEnd)
+            {
+                cover.SceneObject.SetActive(false);
+            }
+
+            _cover = null;
+            return false;
         }
     }
 

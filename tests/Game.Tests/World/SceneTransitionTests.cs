@@ -1,3 +1,4 @@
+using System.Numerics;
 using Yamakaze.Game.Characters;
 using Yamakaze.Game.Core;
 using Yamakaze.Game.Tests.Characters;
@@ -162,6 +163,34 @@ public sealed class SceneTransitionTests : IDisposable
         Controller.SetEnteringObjectLocation(_world.Get<SceneTransitionDestination>(marker));
         Assert.Equal(facesLeft, _world.Player.IsFacingLeft);
         Assert.Equal(_world.Find(marker).Transform.Position, _world.PlayerPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_that_cannot_be_loaded_lifts_the_cover_and_gives_control_back_where_the_player_was(bool zoneTransition)
+    {
+        _world.Host.Log.ExpectError("Missing");
+        _world.Host.Log.ExpectError("The scene 'Missing' could not be loaded; staying in 'ZoneA'.");
+        var before = _world.PlayerPosition;
+        if (zoneTransition)
+        {
+            Controller.StartSequence(Controller.Transition("Missing", false, Tag.B));
+        }
+        else
+        {
+            SceneController.TransitionToScene("Missing");
+        }
+
+        var (_, _, frames) = RunTransition();
+
+        Assert.InRange(frames, 1, 599);
+        var fader = ScreenFader.Instance!;
+        Assert.Equal((0f, 0f), (fader.BlackAlpha, fader.LoadingAlpha));
+        Assert.Equal("ZoneA", ActiveScene);
+        Assert.True(Vector2.Distance(before, _world.PlayerPosition) < 0.01f, $"the hero moved from {before} to {_world.PlayerPosition}");
+        Assert.Equal(Flags.None, Coordinator.ActiveEventFlags);
+        Assert.True(_world.Input.HaveControl);
     }
 
     [Fact]
