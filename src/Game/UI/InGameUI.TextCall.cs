@@ -1,4 +1,3 @@
-using System.Collections;
 using Yamakaze.Game.Core;
 using Yamakaze.Platform.Timing;
 
@@ -38,45 +37,38 @@ public sealed partial class InGameUI
 
     /// <summary>
     /// A call-out's timed steps: two seconds, the call-out for <see cref="k_TextCallTime"/>, one more second, then the
-    /// event list goes on. A class of its own rather than an iterator so that it can be used again, with its waits.
-    /// A routine stopped with its UI is simply not given back.
+    /// event list goes on. A routine rather than an iterator so that it and its sequence can be used again; a routine
+    /// runs once at a time, so overlapping call-outs take one each. One stopped with its UI is simply not given back.
     /// </summary>
-    private sealed class TextCallRoutine : IEnumerator
+    private sealed class TextCallRoutine : Routine
     {
-        // A routine's own, made with it (a wait only holds its length, so it can be yielded again and again).
         private readonly Wait m_beforeCall = Wait.Seconds(2f);
         private readonly Wait m_callShown = Wait.Seconds(k_TextCallTime);
         private readonly Wait m_afterCall = Wait.Seconds(1f);
 
         private InGameUI? m_ui;
         private LocalizedTextTable? m_text;
-        private int m_step;
 
-        public object? Current { get; private set; }
+        public TextCallRoutine() => Prepare();
 
         public void Begin(InGameUI ui, LocalizedTextTable? text)
         {
             m_ui = ui;
             m_text = text;
-            m_step = 0;
-            Current = null;
         }
 
-        public bool MoveNext()
+        protected override bool Resume()
         {
-            switch (m_step++)
+            switch (Step)
             {
                 case 0:
-                    Current = m_beforeCall;
-                    return true;
+                    return WaitFor(m_beforeCall, 1);
                 case 1:
                     m_ui!.StartTextCallImpl(m_text, k_TextCallTime);
-                    Current = m_callShown;
-                    return true;
+                    return WaitFor(m_callShown, 2);
                 case 2:
-                    Current = m_afterCall;
-                    return true;
-                case 3:
+                    return WaitFor(m_afterCall, 3);
+                default:
                     var ui = m_ui!;
                     try
                     {
@@ -85,18 +77,13 @@ public sealed partial class InGameUI
                     finally
                     {
                         // Given back after the list went on: a call-out that the next step starts takes another routine.
-                        Current = null;
                         m_ui = null;
                         m_text = null;
                         ui.m_freeTextCalls.Push(this);
                     }
 
                     return false;
-                default:
-                    return false;
             }
         }
-
-        public void Reset() => throw new NotSupportedException("A call-out routine is started through RentTextCall.");
     }
 }

@@ -23,6 +23,12 @@ public abstract class Routine : IEnumerator
 
     internal Sequence? Record { get; set; }
 
+    /// <summary>
+    /// Makes the routine's sequence record ahead of its first start (with its scene, say), so that even the first start
+    /// allocates nothing. The record reads as ended until then.
+    /// </summary>
+    public void Prepare() => Record ??= new Sequence(null!, this) { IsDone = true };
+
     internal bool IsResuming { get; private set; }
 
     /// <summary>Runs from <see cref="Step"/> to the next wait (<c>return WaitFor(...)</c>) or to the end (<c>return false</c>).</summary>

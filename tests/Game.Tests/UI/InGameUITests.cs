@@ -228,34 +228,41 @@ public sealed class InGameUITests
     }
 
     [Fact]
-    public void Overlapping_call_outs_each_let_the_list_go_on_and_run_without_allocating()
+    public void Overlapping_call_outs_each_let_the_list_go_on_and_start_and_run_without_allocating()
     {
         using var world = new UiWorld();
         var call = world.Find("Call Text");
-        world.UI.StartTextCall(world.Text("One"));
+        var (one, two, three) = (world.Text("One"), world.Text("Two"), world.Text("Three"));
+        world.UI.StartTextCall(one);
+        world.UI.StartTextCall(one);
         world.Host.Step(360);
-        Assert.Equal(1, world.List.Nexts);
+        Assert.Equal(2, world.List.Nexts);
 
-        // Two at once: the second's text is the one shown; each goes on once. Counted around the moments they act.
-        world.UI.StartTextCall(world.Text("Two"));
-        world.UI.StartTextCall(world.Text("Three"));
+        // Two at once again: the second's text is the one shown; each goes on once. Counted as they start and
+        // around the moments they act.
         long allocated = 0;
-        void Counted(int frames)
+        void Counted(Action run)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Host.Step(frames);
+            run();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
+        void CountedSteps(int frames) => Counted(() => world.Host.Step(frames));
+        Counted(() =>
+        {
+            world.UI.StartTextCall(two);
+            world.UI.StartTextCall(three);
+        });
         world.Host.Step(118);
-        Counted(4);
+        CountedSteps(4);
         Assert.Equal("六", call.GetComponentInChildren<Label>()!.text);
         world.Host.Step(176);
-        Counted(6);
+        CountedSteps(6);
         Assert.False(world.Coordinator.IsInTypeEvent(EventFlags.TextCall));
         world.Host.Step(54);
-        Counted(6);
-        Assert.Equal(3, world.List.Nexts);
+        CountedSteps(6);
+        Assert.Equal(4, world.List.Nexts);
         Assert.Equal(0, allocated);
         Assert.Empty(world.Host.Log.Errors);
     }

@@ -69,6 +69,28 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(iterated.Select(f => f + 30), routine.Frames);
     }
 
+    [Fact]
+    public void A_prepared_routine_starts_the_first_time_without_allocating_and_runs_as_any_other()
+    {
+        var probe = MakeProbe();
+        var (prepared, plain) = (new Steps(() => _host.Frame), new Steps(() => _host.Frame));
+        prepared.Prepare();
+        Assert.False(prepared.IsRunning);
+        _host.Step(3);
+
+        probe.StartSequence(plain);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sequence = probe.StartSequence(prepared);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(prepared.IsRunning);
+        _host.Step(30);
+
+        Assert.Equal(0, allocated);
+        Assert.True(sequence.IsDone);
+        Assert.Same(probe, sequence.Owner);
+        Assert.Equal(plain.Frames, prepared.Frames);
+    }
+
     /// <summary>Waits the given seconds, then notes its name.</summary>
     private sealed class Timer(List<string> journal, string name, float seconds) : Routine
     {
