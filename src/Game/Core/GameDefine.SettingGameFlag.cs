@@ -23,5 +23,14 @@ public static partial class GameDefine
 
             Utility.GetGameFlagType(gameFlagTypeTable)?.SetFlagSet(gameFlagSet);
         }
+
+        /// <summary>Readies the assignment ahead, when its scene starts: it then allocates nothing when it is made.</summary>
+        public void Prepare()
+        {
+            if (gameFlagSet is not null)
+            {
+                Utility.GetGameFlagType(gameFlagTypeTable)?.PrepareAssignment(gameFlagSet);
+            }
+        }
     }
 }

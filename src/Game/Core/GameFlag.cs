@@ -51,6 +51,15 @@ public sealed partial class GameFlag : Component
         }
     }
 
+    /// <summary>Makes the info line of assigning this value ahead (with the scene), so that the assignment allocates nothing.</summary>
+    internal void PrepareAssignment(GameFlagSet flag)
+    {
+        if (ReferenceEquals(flag.TargetType, m_targetType))
+        {
+            _ = AssignLine(flag);
+        }
+    }
+
     private string AssignLine(GameFlagSet flag)
     {
         string holderName = Name;

@@ -41,6 +41,7 @@ public sealed partial class InGameEventList : Component, IRunningEventList
 
     protected override void Start()
     {
+        settingGameFlag?.Prepare();
         if (StartOnAwake)
         {
             StartEvent();
