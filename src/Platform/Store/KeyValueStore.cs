@@ -20,6 +20,7 @@ public sealed partial class KeyValueStore : IDisposable
     private const string CorruptSuffix = ".corrupt";
 
     private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
+    private readonly StoreFileWriter _fileWriter = new();
     private readonly Logger _log;
     private readonly string _backupPath;
     private readonly string _tempPath;
@@ -161,7 +162,7 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
-        byte[] bytes = StoreFile.Write(_values);
+        var bytes = _fileWriter.Write(_values);
         if (bytes.Length > StoreFile.MaxFileBytes)
         {
             // A file this large would be refused as damaged when loaded; keeping the old one is better.
@@ -173,7 +174,7 @@ public sealed partial class KeyValueStore : IDisposable
         try
         {
             Directory.CreateDirectory(DirectoryPath);
-            WriteToDisk(_tempPath, bytes);
+            WriteToDisk(_tempPath, bytes.Span);
             temporaryIsWhole = true;
             CrashPoint?.Invoke(SaveStep.TemporaryWritten);
             if (_fileIsGood && File.Exists(FilePath))
@@ -236,9 +237,10 @@ public sealed partial class KeyValueStore : IDisposable
         IsDirty = true;
     }
 
-    private static void WriteToDisk(string path, byte[] bytes)
+    private static void WriteToDisk(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Unbuffered: the bytes go out in one write, and no buffer of the stream's own is made for each save.
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

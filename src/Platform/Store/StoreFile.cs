@@ -19,7 +19,7 @@ namespace Yamakaze.Platform.Store;
 /// hold are written as the strings "NaN", "Infinity" and "-Infinity" (a NaN other than the usual
 /// one as "NaN 0x" and its bits in hex, such as "NaN 0x7FC00001"). The checksum covers the
 /// canonical form of "values": compact UTF-8 JSON with the keys in ordinal order, as
-/// <see cref="CanonicalValues"/> makes it; a reader rebuilds that form from what it parsed, so the
+/// <see cref="CanonicalValues"/> makes it (and <see cref="StoreFileWriter"/> writes it); a reader rebuilds that form from what it parsed, so the
 /// file's own layout does not matter but every value does.
 /// </summary>
 internal static class StoreFile
@@ -41,27 +41,7 @@ internal static class StoreFile
     private const string NaNBitsPrefix = "NaN 0x";
 
     // Japanese text stays readable in the file; the file is never embedded in HTML.
-    private static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
-
-    /// <summary>The whole file for these values.</summary>
-    public static byte[] Write(IReadOnlyDictionary<string, StoreValue> values)
-    {
-        string[] keys = SortedKeys(values);
-        string checksum = Checksum(CanonicalValues(values, keys));
-
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Encoder, Indented = true }))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", Version);
-            writer.WriteString("checksum", checksum);
-            writer.WritePropertyName("values");
-            WriteValuesObject(writer, values, keys);
-            writer.WriteEndObject();
-        }
-
-        return buffer.WrittenSpan.ToArray();
-    }
+    internal static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     /// <summary>Reads a whole file into <paramref name="values"/>; on failure says why and leaves it empty.</summary>
     public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, StoreValue> values, out string reason) =>
@@ -243,7 +223,8 @@ internal static class StoreFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static void WriteValuesObject(Utf8JsonWriter writer, IReadOnlyDictionary<string, StoreValue> values, string[] keys)
+    /// <summary>The "values" object, with the keys in the order given (ordinal, for the file and its checksum).</summary>
+    internal static void WriteValuesObject(Utf8JsonWriter writer, IReadOnlyDictionary<string, StoreValue> values, ReadOnlySpan<string> keys)
     {
         writer.WriteStartObject();
         foreach (string key in keys)

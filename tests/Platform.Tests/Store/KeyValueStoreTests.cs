@@ -131,6 +131,37 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_in_play_formats_the_file_in_buffers_the_store_keeps()
+    {
+        var store = _folder.Open();
+        foreach (var (key, value) in Ints)
+        {
+            store.SetInt(key, value);
+        }
+
+        foreach (var (key, value) in Strings)
+        {
+            store.SetString(key, value);
+        }
+
+        Assert.True(store.Save());
+        store.SetInt("QuestClearQ01", 2);
+        Assert.True(store.Save());
+
+        store.SetInt("QuestClearQ01", 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(store.Save());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Opening, moving and flushing the files takes the system a few hundred bytes; the text and a buffered
+        // stream took 5 KB and more.
+        Assert.InRange(allocated, 0, 1024);
+        var reopened = _folder.Open();
+        Assert.Equal(3, reopened.GetInt("QuestClearQ01"));
+        Assert.Equal(Strings[0].Value, reopened.GetString(Strings[0].Key));
+    }
+
+    [Fact]
     public void Save_writes_only_when_something_changed()
     {
         var store = _folder.Open();

@@ -1,0 +1,62 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Yamakaze.Platform.Store;
+
+/// <summary>
+/// Writes the store's file (<see cref="StoreFile"/> has the format) into buffers it keeps, so that a save in the
+/// middle of play (a quest's clear) allocates nothing once the buffers have grown to the store's size. One writer
+/// serves one store; the bytes it returns are valid until its next write.
+/// </summary>
+internal sealed class StoreFileWriter
+{
+    private static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
+
+    private readonly List<string> _keys = [];
+    private readonly ArrayBufferWriter<byte> _canonical = new(1024);
+    private readonly ArrayBufferWriter<byte> _file = new(2048);
+    private readonly Utf8JsonWriter _canonicalWriter;
+    private readonly Utf8JsonWriter _fileWriter;
+
+    public StoreFileWriter()
+    {
+        _canonicalWriter = new Utf8JsonWriter(_canonical, new JsonWriterOptions { Encoder = StoreFile.Encoder });
+        _fileWriter = new Utf8JsonWriter(_file, new JsonWriterOptions { Encoder = StoreFile.Encoder, Indented = true });
+    }
+
+    /// <summary>The whole file for these values.</summary>
+    public ReadOnlyMemory<byte> Write(Dictionary<string, StoreValue> values)
+    {
+        _keys.Clear();
+        foreach (string key in values.Keys)
+        {
+            _keys.Add(key);
+        }
+
+        _keys.Sort(s_ordinal);
+        var keys = CollectionsMarshal.AsSpan(_keys);
+
+        _canonical.ResetWrittenCount();
+        _canonicalWriter.Reset(_canonical);
+        StoreFile.WriteValuesObject(_canonicalWriter, values, keys);
+        _canonicalWriter.Flush();
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(_canonical.WrittenSpan, hash);
+        Span<char> checksum = stackalloc char[SHA256.HashSizeInBytes * 2];
+        Convert.TryToHexStringLower(hash, checksum, out _);
+
+        _file.ResetWrittenCount();
+        var writer = _fileWriter;
+        writer.Reset(_file);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", StoreFile.Version);
+        writer.WriteString("checksum", checksum);
+        writer.WritePropertyName("values");
+        StoreFile.WriteValuesObject(writer, values, keys);
+        writer.WriteEndObject();
+        writer.Flush();
+        return _file.WrittenMemory;
+    }
+}
