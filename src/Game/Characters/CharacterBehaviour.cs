@@ -527,7 +527,8 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
             return;
         }
 
-        foreach (var area in m_dicWater.Values)
+        // The dictionary's own walk, in the same order as its Values (which is made on first use).
+        foreach (var (_, area) in m_dicWater)
         {
             if (area is Component component && component == null)
             {

@@ -109,6 +109,8 @@ public partial class EnemyBehaviour : CharacterBehaviour
         {
             m_LocalDamagerPosition = meleeDamager.Transform.LocalPosition;
         }
+
+        PrepareDeadEffect();
     }
 
     /// <summary>Links the state callbacks of the enemy's animator to it (again, for a pooled enemy that wakes).</summary>
@@ -340,41 +342,84 @@ public partial class EnemyBehaviour : CharacterBehaviour
     }
 
     /// <summary>
-    /// A pooled enemy dying again plays its last life's effect again, where a new copy would appear, instead of
-    /// destroying it and making another. Only an effect that is nothing but sprites played on awake can start over
-    /// like a new copy; anything else (a boss's burst) is made anew.
+    /// An effect that is nothing but sprites played on awake can start over exactly like a new copy, so it is made
+    /// with the enemy, asleep under its pivot, and dying makes nothing. Anything else (a boss's burst) is made at death.
+    /// </summary>
+    private void PrepareDeadEffect()
+    {
+        if (m_DeadEffect is not null || DeadEffect is not { } template || !IsSpritesOnly(template.Root))
+        {
+            return;
+        }
+
+        var pivot = CenterPivot ?? SceneObject;
+        var made = Engine.Content.Instantiate(template, pivot.Transform.Position, parent: pivot.Transform);
+        if (made is null)
+        {
+            return;
+        }
+
+        made.SetActive(false);
+        m_DeadEffect = made;
+        m_DeadEffectTemplate = template;
+    }
+
+    private static bool IsSpritesOnly(ObjectDefinition root)
+    {
+        if (!root.Active || root.Children.Count != 0)
+        {
+            return false;
+        }
+
+        bool player = false;
+        foreach (var component in root.Components)
+        {
+            if (!component.Enabled || component.TypeName is not (nameof(SpriteRenderer) or nameof(SpriteAnimationPlayer)))
+            {
+                return false;
+            }
+
+            player |= component.TypeName == nameof(SpriteAnimationPlayer);
+        }
+
+        return player;
+    }
+
+    /// <summary>
+    /// Plays the effect made with the enemy (or shown in its last life) as a new copy made now would: asleep, it takes
+    /// the newest scene order (so it draws over what was made before, as a copy made now does), moves to the pivot,
+    /// wakes and plays from its start. False when there is none that can.
     /// </summary>
     private bool ReplayDeadEffect(SceneObject pivot)
     {
         var effect = m_DeadEffect;
         if (effect is null || effect.IsDestroyed || m_BossDeadEffect is not null || !ReferenceEquals(m_DeadEffectTemplate, DeadEffect)
-            || !effect.ActiveSelf || effect.Transform.Parent != pivot.Transform || effect.Transform.Children.Count != 0)
+            || effect.Transform.Parent != pivot.Transform || effect.Transform.Children.Count != 0)
         {
             return false;
         }
 
         var components = effect.Components;
-        bool playsOnAwake = false;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case SpriteAnimationPlayer player when player.playOnAwake && player.Enabled:
-                    playsOnAwake = true;
-                    break;
-                case SpriteRenderer:
+                case SpriteAnimationPlayer { playOnAwake: true, Enabled: true }:
+                case SpriteRenderer { Enabled: true }:
                     break;
                 default:
                     return false;
             }
         }
 
-        if (!playsOnAwake)
+        effect.SetActive(false);
+        if (!effect.TakeNewSceneOrder())
         {
             return false;
         }
 
         effect.Transform.Position = pivot.Transform.Position;
+        effect.SetActive(true);
         for (int i = 0; i < components.Count; i++)
         {
             (components[i] as SpriteAnimationPlayer)?.Restart();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Yamakaze.Platform.Timing;
 
@@ -27,8 +26,8 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
     /// <summary>Seconds a dead enemy stays before it goes back to the pool.</summary>
     public float removalDelay = 1f;
 
+    private readonly SpawnTimer _spawnTimer;
     private Sequence? _timer;
-    private SpawnTimer? _spawnTimer;
     private Wait? _spawnWait;
     private Wait? _removalWait;
 
@@ -42,6 +41,13 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
     /// <summary>A wait of the removal delay, made once and shared.</summary>
     public Wait RemovalWait => _removalWait ??= Wait.Seconds(removalDelay);
 
+    // Only one timer runs at a time: its routine and record are made with the spawner and started again.
+    protected EnemySpawner()
+    {
+        _spawnTimer = new SpawnTimer(this);
+        _spawnTimer.Prepare();
+    }
+
     public override void Push(TEnemy poolObject)
     {
         if (poolObject.InPool)
@@ -53,9 +59,6 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
         OutCount--;
         if (_timer is null || _timer.IsDone)
         {
-            // Only one timer runs at a time, so its routine is made once and started again.
-            _spawnTimer ??= new SpawnTimer(this);
-            _spawnTimer.Restart();
             _timer = StartSequence(_spawnTimer);
         }
     }
@@ -79,53 +82,21 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
     /// While more may come out: waits the spawn delay, then wakes one at the spawner (if more still may). It stops when
     /// no more may, and is started again when one comes back.
     /// </summary>
-    private sealed class SpawnTimer(EnemySpawner<TEnemy> spawner) : IEnumerator
+    private sealed class SpawnTimer(EnemySpawner<TEnemy> spawner) : Routine
     {
-        private const int NotStarted = 0;
-        private const int Waiting = 1;
-        private const int Done = 2;
-
-        private int _state;
-
-        public object? Current { get; private set; }
-
-        public void Restart()
+        protected override bool Resume()
         {
-            _state = NotStarted;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_state)
+            if (Step == 0)
             {
-                case NotStarted:
-                    spawner._spawnWait ??= Wait.Seconds(spawner.spawnDelay);
-                    break;
-                case Waiting:
-                    if (spawner.MaySpawn)
-                    {
-                        spawner.Spawn(spawner.Transform.Position);
-                    }
-
-                    break;
-                default:
-                    return false;
+                spawner._spawnWait ??= Wait.Seconds(spawner.spawnDelay);
+            }
+            else if (spawner.MaySpawn)
+            {
+                spawner.Spawn(spawner.Transform.Position);
             }
 
-            if (!spawner.MaySpawn)
-            {
-                _state = Done;
-                Current = null;
-                return false;
-            }
-
-            _state = Waiting;
-            Current = spawner._spawnWait;
-            return true;
+            return spawner.MaySpawn && WaitFor(spawner._spawnWait, 1);
         }
-
-        public void Reset() => Restart();
     }
 
     private void Spawn(Vector2 position)

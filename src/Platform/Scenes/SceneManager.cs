@@ -49,9 +49,12 @@ public sealed class SceneManager
         return created;
     }
 
+    /// <summary>The scene order of the next object made (or renewed).</summary>
+    internal long NextObjectOrder() => _nextObjectOrder++;
+
     internal SceneObject CreateObjectInternal(string name, Scene scene, Transform? parent)
     {
-        var created = new SceneObject(_engine, name, scene, _nextObjectOrder++);
+        var created = new SceneObject(_engine, name, scene, NextObjectOrder());
         scene.AddRoot(created);
         if (parent is not null)
         {

@@ -40,7 +40,7 @@ public sealed class SceneObject
     public int Id { get; internal set; }
 
     /// <summary>Scene order: objects run in this order, earlier first.</summary>
-    internal long Order { get; }
+    internal long Order { get; private set; }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -55,6 +55,38 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>
+    /// Gives this inactive object, its components and its children (in the order a copy is made) the next scene
+    /// orders, so a pooled object woken again runs and draws after everything made before it, as a new copy would.
+    /// False, changing nothing, while it is active in the hierarchy or destroyed.
+    /// </summary>
+    public bool TakeNewSceneOrder()
+    {
+        if (ActiveInHierarchy || IsDestroyed)
+        {
+            return false;
+        }
+
+        Renumber();
+        return true;
+    }
+
+    private void Renumber()
+    {
+        Order = Engine.Scenes.NextObjectOrder();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            component.Bind(this, ((Order & 0xFFFFFFFFFFF) << 20) | (component.Order & 0xFFFFF));
+        }
+
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Object.Renumber();
+        }
+    }
 
     /// <summary>Adds a component; on an active object it wakes and enables at once.</summary>
     public T AddComponent<T>()

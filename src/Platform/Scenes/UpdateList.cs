@@ -8,8 +8,11 @@ namespace Yamakaze.Platform.Scenes;
 internal sealed class UpdateList<T>
     where T : class
 {
-    private readonly List<Entry> _entries = [];
-    private readonly List<Entry> _pending = [];
+    // Room for a zone's worth up front: a list that grows in play (an effect woken for the first time) allocates then.
+    private const int InitialRoom = 256;
+
+    private readonly List<Entry> _entries = new(InitialRoom);
+    private readonly List<Entry> _pending = new(InitialRoom / 4);
     private int _walkers;
     private bool _hasHoles;
 

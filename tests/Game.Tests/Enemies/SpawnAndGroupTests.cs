@@ -98,6 +98,33 @@ public sealed class SpawnAndGroupTests : IDisposable
         Assert.True(notifier.IsNotified);
     }
 
+    [Fact]
+    public void An_enemys_explosion_is_made_with_it_and_each_death_plays_that_one_again_from_its_start()
+    {
+        var (spawner, _) = StartWave(pool: 1, total: 3, concurrent: 1);
+        var enemy = Out(spawner);
+        var effect = enemy.enemyBehaviour!.DeadEffectInstance;
+        Assert.NotNull(effect);
+        Assert.False(effect!.ActiveSelf, "asleep until the enemy dies");
+
+        for (int death = 1; death <= 2; death++)
+        {
+            _world.WaitFor(() => spawner.OutCount == 1, 120, $"life {death}");
+            _world.Host.Step(20);
+            Slay(enemy);
+            Assert.Same(effect, enemy.enemyBehaviour.DeadEffectInstance);
+            Assert.True(effect.ActiveInHierarchy);
+            var pivot = enemy.enemyBehaviour.CenterPivot ?? enemy.Instance;
+            Assert.Equal(pivot.Transform.Position, effect.Transform.Position);
+            _world.Host.Step(2);
+            var player = effect.GetComponent<SpriteAnimationPlayer>()!;
+            Assert.True(player.IsPlaying);
+            Assert.InRange(player.PlayTime, 0.01f, 0.05f);
+            Assert.Equal("explosion_0", effect.GetComponent<SpriteRenderer>()!.CurrentSprite?.name);
+            _world.WaitFor(() => spawner.OutCount == 0, 120, $"death {death} back in the pool");
+        }
+    }
+
     private static string Band(bool startOnAwake) => $$"""
         { "id": 130, "name": "Band", "children": [
           { "id": 131, "template": "templates/enemies/Chochin.json", "name": "Band A", "position": [6, 3] },

@@ -113,6 +113,26 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_inactive_object_given_a_new_scene_order_runs_after_everything_made_before_it_with_its_children()
+    {
+        var pooled = Make("pooled");
+        Make("child", pooled.Transform);
+        Make("later");
+        _host.Step();
+        pooled.SetActive(false);
+        Assert.True(pooled.TakeNewSceneOrder());
+        pooled.SetActive(true);
+        Take();
+
+        _host.Step();
+        var updates = Take().Where(e => e.EndsWith(":Update", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["later:Update", "pooled:Update", "child:Update"], updates);
+
+        // Active, it keeps its place: renumbering then would break the walks it is part of.
+        Assert.False(pooled.TakeNewSceneOrder());
+    }
+
+    [Fact]
     public void An_object_added_under_an_inactive_parent_wakes_only_when_the_parent_activates()
     {
         var parent = _host.Engine.Scenes.CreateObject("parent");

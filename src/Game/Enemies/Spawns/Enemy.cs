@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Yamakaze.Game.Characters;
 using Yamakaze.Platform.Kit;
@@ -22,7 +21,6 @@ public sealed class Enemy : PoolObject<Enemy, Vector2>
     private Wait? m_RemoveWait;
     private Action<DamageHit>? m_onDie;
     private ReturnAfterDelay? m_returnRoutine;
-    private Sequence? m_returning;
 
     private EnemyWaveSpawner Spawner => (EnemyWaveSpawner)Pool;
 
@@ -32,6 +30,8 @@ public sealed class Enemy : PoolObject<Enemy, Vector2>
         enemyBehaviour = Instance.GetComponent<EnemyBehaviour>();
         sprite = enemyBehaviour?.spriteRenderer ?? Instance.GetComponentInChildren<SpriteRenderer>(true);
         m_onDie = ReturnToPoolEvent;
+        m_returnRoutine = new ReturnAfterDelay(this);
+        m_returnRoutine.Prepare();
         damageable?.OnDie.AddListener(m_onDie);
         m_RemoveWait = Spawner.RemovalWait;
     }
@@ -62,48 +62,24 @@ public sealed class Enemy : PoolObject<Enemy, Vector2>
 
     public void ReturnToPoolEvent(DamageHit hit)
     {
-        // One routine serves every life; a second death while the first return still waits gets its own.
-        var routine = m_returnRoutine is { } idle && m_returning is not { IsDone: false } ? idle : new ReturnAfterDelay(this);
-        m_returnRoutine ??= routine;
-        routine.Restart();
-        var sequence = Spawner.StartSequence(routine);
-        if (ReferenceEquals(routine, m_returnRoutine))
-        {
-            m_returning = sequence;
-        }
+        // One routine serves every life (made with the record); a second death while the first return still waits
+        // gets a routine of its own, so both returns happen as they would with two sequences.
+        var routine = m_returnRoutine is { IsRunning: false } idle ? idle : new ReturnAfterDelay(this);
+        Spawner.StartSequence(routine);
     }
 
-    /// <summary>Waits the removal delay, then puts the enemy back: a routine made once and started again at each death.</summary>
-    private sealed class ReturnAfterDelay(Enemy enemy) : IEnumerator
+    /// <summary>Waits the removal delay, then puts the enemy back.</summary>
+    private sealed class ReturnAfterDelay(Enemy enemy) : Routine
     {
-        private int _state;
-
-        public object? Current { get; private set; }
-
-        public void Restart()
+        protected override bool Resume()
         {
-            _state = 0;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_state)
+            if (Step == 0)
             {
-                case 0:
-                    _state = 1;
-                    Current = enemy.m_RemoveWait;
-                    return true;
-                case 1:
-                    _state = 2;
-                    Current = null;
-                    enemy.ReturnToPool();
-                    return false;
-                default:
-                    return false;
+                return WaitFor(enemy.m_RemoveWait, 1);
             }
-        }
 
-        public void Reset() => Restart();
+            enemy.ReturnToPool();
+            return false;
+        }
     }
 }
