@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Yamakaze.Platform.Events;
@@ -15,6 +16,11 @@ namespace Yamakaze.Platform.Data;
 internal static class CallResolver
 {
     private const BindingFlags PublicInstance = BindingFlags.Instance | BindingFlags.Public;
+
+    // What reflection says about a type never changes; a load resolves hundreds of calls on a few dozen types.
+    private static readonly ConcurrentDictionary<(Type Target, string Operation), Candidate[]> s_candidates = new();
+    private static readonly ConcurrentDictionary<(Type Shape, Type First, Type? Second), (Type Delegate, ConstructorInfo Make)> s_shapes = new();
+    private static readonly ConcurrentDictionary<Type, MethodInfo> s_adders = new();
 
     public static void ResolveInto(object boundEvent, JsonElement calls, BindContext context, string where, string field)
     {
@@ -41,7 +47,8 @@ internal static class CallResolver
                     plain.AddPersistentCall(resolved);
                     break;
                 default:
-                    boundEvent.GetType().GetMethod("AddPersistentCall", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(boundEvent, [resolved]);
+                    s_adders.GetOrAdd(boundEvent.GetType(), static type => type.GetMethod("AddPersistentCall", BindingFlags.Instance | BindingFlags.NonPublic)!)
+                        .Invoke(boundEvent, [resolved]);
                     break;
             }
         }
@@ -183,17 +190,9 @@ internal static class CallResolver
         argumentProblem = null;
         var typeName = target is Component or DataAsset ? context.Types.NameOf(target.GetType()) : nameof(SceneObject);
         var description = $"{context.File}: {targetLabel}: {typeName}.{operation}";
-        var methods = target.GetType().GetMethods(PublicInstance);
-        var property = target.GetType().GetProperty(operation, PublicInstance);
-        var candidates = methods.Where(m => m.Name == operation && !m.IsGenericMethodDefinition).ToList();
-        if (property?.SetMethod is { IsPublic: true } setter)
+        var candidates = s_candidates.GetOrAdd((target.GetType(), operation), static key => CandidatesOf(key.Target, key.Operation));
+        foreach (var (method, parameters) in candidates)
         {
-            candidates.Add(setter);
-        }
-
-        foreach (var method in candidates)
-        {
-            var parameters = method.GetParameters();
             if (parameters.Length > 1 && !parameters.Skip(1).All(p => p.HasDefaultValue))
             {
                 continue;
@@ -213,12 +212,12 @@ internal static class CallResolver
             {
                 if (parameters.Length == 0)
                 {
-                    return Build(target, method, null, description, context);
+                    return Build(target, method, parameters, null, description, context);
                 }
 
                 if (parameters.Length == 1 && parameters[0].HasDefaultValue)
                 {
-                    return Build(target, method, parameters[0].DefaultValue, description, context);
+                    return Build(target, method, parameters, parameters[0].DefaultValue, description, context);
                 }
 
                 continue;
@@ -232,14 +231,14 @@ internal static class CallResolver
             var problem = FieldBinder.TryConvertQuiet(parameters[0].ParameterType, argument, context, where, "argument", out var value);
             if (problem is null)
             {
-                return Build(target, method, value, description, context);
+                return Build(target, method, parameters, value, description, context);
             }
 
             // Remember why the only fitting overload failed, in case nothing else fits.
             argumentProblem ??= problem;
         }
 
-        if (candidates.Count == 0)
+        if (candidates.Length == 0)
         {
             argumentProblem = null;
         }
@@ -247,9 +246,43 @@ internal static class CallResolver
         return null;
     }
 
-    private static PersistentCall Build(object target, MethodInfo method, object? argument, string description, BindContext context)
+    /// <summary>The public methods of that name (then the property's setter), in reflection's order.</summary>
+    private static Candidate[] CandidatesOf(Type type, string operation)
     {
-        var parameters = method.GetParameters();
+        var candidates = new List<Candidate>();
+        foreach (var method in type.GetMethods(PublicInstance))
+        {
+            if (method.Name == operation && !method.IsGenericMethodDefinition)
+            {
+                candidates.Add(new Candidate(method, method.GetParameters()));
+            }
+        }
+
+        if (type.GetProperty(operation, PublicInstance)?.SetMethod is { IsPublic: true } setter)
+        {
+            candidates.Add(new Candidate(setter, setter.GetParameters()));
+        }
+
+        return [.. candidates];
+    }
+
+    /// <summary>The delegate type and the constructor of a persistent call of this shape, made once.</summary>
+    private static (Type Delegate, ConstructorInfo Make) ShapeOf(Type call, Type first, Type? second = null) =>
+        s_shapes.GetOrAdd((call, first, second), static key =>
+        {
+            var (shape, a, b) = key;
+            Type[] arguments = b is null ? [a] : [a, b];
+            var made = shape.MakeGenericType(arguments);
+            Type callback = shape == typeof(PersistentCalls.NoArgumentWithResult<>) ? typeof(Func<>).MakeGenericType(a)
+                : shape == typeof(PersistentCalls.OneArgumentWithResult<,>) ? typeof(Func<,>).MakeGenericType(a, b!)
+                : typeof(Action<>).MakeGenericType(a);
+            return (callback, made.GetConstructors()[0]);
+        });
+
+    private readonly record struct Candidate(MethodInfo Method, ParameterInfo[] Parameters);
+
+    private static PersistentCall Build(object target, MethodInfo method, ParameterInfo[] parameters, object? argument, string description, BindContext context)
+    {
         var returns = method.ReturnType;
         if (parameters.Length == 0)
         {
@@ -258,28 +291,21 @@ internal static class CallResolver
                 return new PersistentCalls.NoArgument((Action)Delegate.CreateDelegate(typeof(Action), target, method), description, context.Log);
             }
 
-            var func = Delegate.CreateDelegate(typeof(Func<>).MakeGenericType(returns), target, method);
-            return (PersistentCall)Activator.CreateInstance(
-                typeof(PersistentCalls.NoArgumentWithResult<>).MakeGenericType(returns), func, description, context.Log)!;
+            var (func, makeFunc) = ShapeOf(typeof(PersistentCalls.NoArgumentWithResult<>), returns);
+            return (PersistentCall)makeFunc.Invoke([Delegate.CreateDelegate(func, target, method), description, context.Log]);
         }
 
         var parameterType = parameters[0].ParameterType;
-        if (returns == typeof(void))
-        {
-            var action = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(parameterType), target, method);
-            return (PersistentCall)Activator.CreateInstance(
-                typeof(PersistentCalls.OneArgument<>).MakeGenericType(parameterType), action, argument, description, context.Log)!;
-        }
-
-        var withResult = Delegate.CreateDelegate(typeof(Func<,>).MakeGenericType(parameterType, returns), target, method);
-        return (PersistentCall)Activator.CreateInstance(
-            typeof(PersistentCalls.OneArgumentWithResult<,>).MakeGenericType(parameterType, returns), withResult, argument, description, context.Log)!;
+        var (callback, make) = returns == typeof(void)
+            ? ShapeOf(typeof(PersistentCalls.OneArgument<>), parameterType)
+            : ShapeOf(typeof(PersistentCalls.OneArgumentWithResult<,>), parameterType, returns);
+        return (PersistentCall)make.Invoke([Delegate.CreateDelegate(callback, target, method), argument, description, context.Log]);
     }
 
     private static PersistentCall BuildDynamic(object target, MethodInfo method, Type eventArgument, string description, BindContext context)
     {
-        var action = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(eventArgument), target, method);
-        return (PersistentCall)Activator.CreateInstance(typeof(DynamicCall<>).MakeGenericType(eventArgument), action, description, context.Log)!;
+        var (action, make) = ShapeOf(typeof(DynamicCall<>), eventArgument);
+        return (PersistentCall)make.Invoke([Delegate.CreateDelegate(action, target, method), description, context.Log]);
     }
 
     private static Type? KindType(string kind) => kind switch

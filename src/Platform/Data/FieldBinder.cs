@@ -1,11 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Yamakaze.Platform.Events;
-using Yamakaze.Platform.Rendering;
-using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Platform.Data;
 
@@ -34,7 +30,8 @@ internal static class FieldBinder
                 continue;
             }
 
-            var current = field.GetValue(target);
+            // Only events and records are filled in place; reading the others' old values would only cost.
+            var current = ValueShape.Of(field.FieldType).NeedsCurrent ? field.GetValue(target) : null;
             if (TryConvert(field.FieldType, property.Value, current, context, where, property.Name, out var value))
             {
                 field.SetValue(target, value);
@@ -85,8 +82,8 @@ internal static class FieldBinder
     private static string? Convert(Type type, JsonElement value, object? current, BindContext context, string where, string field, out object? result)
     {
         result = null;
-        var nullable = Nullable.GetUnderlyingType(type);
-        if (nullable is not null)
+        var shape = ValueShape.Of(type);
+        if (shape.Underlying is { } nullable)
         {
             if (value.ValueKind == JsonValueKind.Null)
             {
@@ -94,20 +91,21 @@ internal static class FieldBinder
             }
 
             type = nullable;
+            shape = ValueShape.Of(nullable);
         }
 
         // Kept as written, for records whose settings belong to a type named beside them (state callbacks).
-        if (type == typeof(JsonElement))
+        if (shape.Kind == ValueKind.JsonElement)
         {
             result = value.Clone();
             return null;
         }
 
-        if (value.ValueKind == JsonValueKind.Null && !type.IsValueType && !IsEvent(type))
+        if (value.ValueKind == JsonValueKind.Null && shape.RefusesNull)
         {
             // Null is "none" for a reference to an asset or an object. A text, a list or a record the code
             // reads would only fail later, far from the file; it is refused here, naming the field.
-            return IsReference(type) ? null : Expected(NullRefusedAs(type), value);
+            return shape.IsReference ? null : Expected(shape.NullRefusedAs, value);
         }
 
         if (context.Types.TryGetTextValue(type, out var readText))
@@ -121,173 +119,143 @@ internal static class FieldBinder
             return textProblem;
         }
 
-        if (type == typeof(string))
+        switch (shape.Kind)
         {
-            result = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-            return result is null ? Expected("a string", value) : null;
-        }
+            case ValueKind.String:
+                result = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+                return result is null ? Expected("a string", value) : null;
 
-        if (type == typeof(bool))
-        {
-            if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                result = value.GetBoolean();
+            case ValueKind.Bool:
+                if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    result = value.GetBoolean();
+                    return null;
+                }
+
+                return Expected("true or false", value);
+
+            case ValueKind.Int:
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
+                {
+                    result = i;
+                    return null;
+                }
+
+                return Expected("a whole number", value);
+
+            case ValueKind.Long:
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l))
+                {
+                    result = l;
+                    return null;
+                }
+
+                return Expected("a whole number", value);
+
+            case ValueKind.Float:
+                if (ValueReader.TryFloat(value, out float f))
+                {
+                    result = f;
+                    return null;
+                }
+
+                return Expected("a number", value);
+
+            case ValueKind.Double:
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d))
+                {
+                    result = d;
+                    return null;
+                }
+
+                return Expected("a number", value);
+
+            case ValueKind.Enum:
+                return ValueReader.TryReadEnum(type, value, out result) ? null : $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(value)}";
+
+            case ValueKind.Vector2:
+                if (ValueReader.TryReadVector2(value, out var v))
+                {
+                    result = v;
+                    return null;
+                }
+
+                return Expected("[x, y]", value);
+
+            case ValueKind.Color:
+                if (ValueReader.TryReadColor(value, out var c))
+                {
+                    result = c;
+                    return null;
+                }
+
+                return Expected("\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", value);
+
+            case ValueKind.LayerMask:
+                return ReadLayerMask(value, context, out result);
+
+            case ValueKind.DataAsset:
+                if (value.ValueKind != JsonValueKind.String)
+                {
+                    return Expected("an asset path under content/", value);
+                }
+
+                if (!context.Assets.TryLoad(value.GetString()!, type, out var asset, out var assetProblem))
+                {
+                    return assetProblem;
+                }
+
+                result = asset;
                 return null;
-            }
 
-            return Expected("true or false", value);
-        }
+            case ValueKind.SceneObject:
+                if (!TryReadId(value, out int id))
+                {
+                    return Expected("an object id", value);
+                }
 
-        if (type == typeof(int))
-        {
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
-            {
-                result = i;
+                if (!context.Objects.TryGetValue(id, out var target))
+                {
+                    return $"no object with id {id} in this file";
+                }
+
+                result = target;
                 return null;
-            }
 
-            return Expected("a whole number", value);
-        }
+            case ValueKind.ComponentReference:
+                return ReadComponentReference(type, value, context, out result);
 
-        if (type == typeof(long))
-        {
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l))
-            {
-                result = l;
+            case ValueKind.Event:
+                var boundEvent = current ?? Activator.CreateInstance(type)!;
+                CallResolver.ResolveInto(boundEvent, value, context, where, field);
+                result = boundEvent;
                 return null;
-            }
 
-            return Expected("a whole number", value);
-        }
+            case ValueKind.Array:
+                return ReadList(shape, value, context, where, field, asArray: true, out result);
 
-        if (type == typeof(float))
-        {
-            if (ValueReader.TryFloat(value, out float f))
-            {
-                result = f;
+            case ValueKind.List:
+                return ReadList(shape, value, context, where, field, asArray: false, out result);
+
+            case ValueKind.Record:
+                if (value.ValueKind != JsonValueKind.Object)
+                {
+                    return Expected("an object", value);
+                }
+
+                var record = current ?? CreateRecord(type);
+                if (record is null)
+                {
+                    return $"{type.Name} cannot be made from content";
+                }
+
+                Bind(record, value, context, $"{where}, field '{field}'");
+                result = record;
                 return null;
-            }
 
-            return Expected("a number", value);
+            default:
+                return $"a field of type {type.Name} cannot be set from content";
         }
-
-        if (type == typeof(double))
-        {
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d))
-            {
-                result = d;
-                return null;
-            }
-
-            return Expected("a number", value);
-        }
-
-        if (type.IsEnum)
-        {
-            return ValueReader.TryReadEnum(type, value, out result) ? null : $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(value)}";
-        }
-
-        if (type == typeof(Vector2))
-        {
-            if (ValueReader.TryReadVector2(value, out var v))
-            {
-                result = v;
-                return null;
-            }
-
-            return Expected("[x, y]", value);
-        }
-
-        if (type == typeof(Color))
-        {
-            if (ValueReader.TryReadColor(value, out var c))
-            {
-                result = c;
-                return null;
-            }
-
-            return Expected("\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", value);
-        }
-
-        if (type == typeof(LayerMask))
-        {
-            return ReadLayerMask(value, context, out result);
-        }
-
-        if (typeof(DataAsset).IsAssignableFrom(type))
-        {
-            if (value.ValueKind != JsonValueKind.String)
-            {
-                return Expected("an asset path under content/", value);
-            }
-
-            if (!context.Assets.TryLoad(value.GetString()!, type, out var asset, out var assetProblem))
-            {
-                return assetProblem;
-            }
-
-            result = asset;
-            return null;
-        }
-
-        if (type == typeof(SceneObject))
-        {
-            if (!TryReadId(value, out int id))
-            {
-                return Expected("an object id", value);
-            }
-
-            if (!context.Objects.TryGetValue(id, out var target))
-            {
-                return $"no object with id {id} in this file";
-            }
-
-            result = target;
-            return null;
-        }
-
-        if (typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !IsList(type)))
-        {
-            return ReadComponentReference(type, value, context, out result);
-        }
-
-        if (IsEvent(type))
-        {
-            var boundEvent = current ?? Activator.CreateInstance(type)!;
-            CallResolver.ResolveInto(boundEvent, value, context, where, field);
-            result = boundEvent;
-            return null;
-        }
-
-        if (type.IsArray && type.GetArrayRank() == 1)
-        {
-            return ReadList(type.GetElementType()!, value, context, where, field, asArray: true, out result);
-        }
-
-        if (IsList(type) && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            return ReadList(type.GetGenericArguments()[0], value, context, where, field, asArray: false, out result);
-        }
-
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsAbstract)
-        {
-            if (value.ValueKind != JsonValueKind.Object)
-            {
-                return Expected("an object", value);
-            }
-
-            var record = current ?? CreateRecord(type);
-            if (record is null)
-            {
-                return $"{type.Name} cannot be made from content";
-            }
-
-            Bind(record, value, context, $"{where}, field '{field}'");
-            result = record;
-            return null;
-        }
-
-        return $"a field of type {type.Name} cannot be set from content";
     }
 
     private static object? CreateRecord(Type type)
@@ -301,7 +269,7 @@ internal static class FieldBinder
         return constructor?.Invoke(null);
     }
 
-    private static string? ReadList(Type elementType, JsonElement value, BindContext context, string where, string field, bool asArray, out object? result)
+    private static string? ReadList(ValueShape shape, JsonElement value, BindContext context, string where, string field, bool asArray, out object? result)
     {
         result = null;
         if (value.ValueKind != JsonValueKind.Array)
@@ -309,15 +277,31 @@ internal static class FieldBinder
             return Expected("an array", value);
         }
 
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var elementType = shape.ElementType!;
+        if (elementType == typeof(int))
+        {
+            result = ReadInts(value, context, where, field, asArray);
+            return null;
+        }
+
+        // An item's name ("frames[3]") is made only where reading the item keeps it, or for its error line.
+        bool keepsName = ValueShape.Of(elementType).UsesFieldName;
+        var list = (IList)Activator.CreateInstance(shape.ListType!)!;
         int index = 0;
         foreach (var item in value.EnumerateArray())
         {
-            var itemName = $"{field}[{index++}]";
-            if (TryConvert(elementType, item, null, context, where, itemName, out var converted))
+            var itemName = keepsName ? ItemName(field, index) : null;
+            var problem = Convert(elementType, item, null, context, where, itemName ?? field, out var converted);
+            if (problem is null)
             {
                 list.Add(converted);
             }
+            else if (problem.Length > 0)
+            {
+                context.Error(where, $"field '{itemName ?? ItemName(field, index)}': {problem}");
+            }
+
+            index++;
         }
 
         if (asArray)
@@ -332,6 +316,30 @@ internal static class FieldBinder
         }
 
         return null;
+    }
+
+    private static string ItemName(string field, int index) => $"{field}[{index}]";
+
+    /// <summary>A list of whole numbers (a stage's cells, thousands of them), read without boxing each one.</summary>
+    private static object ReadInts(JsonElement value, BindContext context, string where, string field, bool asArray)
+    {
+        var list = new List<int>(value.GetArrayLength());
+        int index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetInt32(out int number))
+            {
+                list.Add(number);
+            }
+            else
+            {
+                context.Error(where, $"field '{ItemName(field, index)}': {Expected("a whole number", item)}");
+            }
+
+            index++;
+        }
+
+        return asArray ? list.ToArray() : list;
     }
 
     private static string? ReadComponentReference(Type type, JsonElement value, BindContext context, out object? result)
@@ -418,20 +426,6 @@ internal static class FieldBinder
         id = 0;
         return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out id) && id > 0;
     }
-
-    private static bool IsEvent(Type type) =>
-        type == typeof(BoundEvent) || typeof(BoundEvent).IsAssignableFrom(type)
-        || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(BoundEvent<>))
-        || (type.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(BoundEvent<>));
-
-    private static bool IsList(Type type) => typeof(IList).IsAssignableFrom(type);
-
-    private static bool IsReference(Type type) =>
-        typeof(DataAsset).IsAssignableFrom(type) || type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)
-        || (type.IsInterface && !IsList(type));
-
-    private static string NullRefusedAs(Type type) =>
-        type == typeof(string) ? "a string" : type.IsArray || IsList(type) ? "an array" : "an object";
 
     private static string Expected(string what, JsonElement value) => $"expected {what}, found {Show(value)}";
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Yamakaze.Platform.Rendering;
@@ -7,6 +8,9 @@ namespace Yamakaze.Platform.Data;
 /// <summary>Reads plain values (numbers, vectors, colours, enums) out of JSON without allocating more than the result.</summary>
 public static class ValueReader
 {
+    // Each enum's member names, asked for by every enum value a load reads.
+    private static readonly ConcurrentDictionary<Type, HashSet<string>> s_enumNames = new();
+
     public static bool TryReadVector2(JsonElement value, out Vector2 result)
     {
         result = default;
@@ -78,9 +82,10 @@ public static class ValueReader
         }
 
         var text = value.GetString()!.Replace('|', ',');
+        var names = s_enumNames.GetOrAdd(enumType, static type => new HashSet<string>(Enum.GetNames(type), StringComparer.Ordinal));
         foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            if (!Enum.GetNames(enumType).Contains(part, StringComparer.Ordinal))
+            if (!names.Contains(part))
             {
                 return false;
             }

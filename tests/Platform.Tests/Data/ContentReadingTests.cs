@@ -65,6 +65,8 @@ public sealed class ContentReadingTests : IDisposable
         { "bad layer", """{ "objects": [ { "name": "P", "layer": "Nowhere" } ] }""", "field 'layer': unknown layer 'Nowhere'" },
         { "bad enum", SceneWithProbe("""{ "mode": "Flying" }"""), "field 'mode': expected one of Idle, Running" },
         { "record field of wrong kind", SceneWithProbe("""{ "records": [ { "level": true } ] }"""), "field 'records[0]': field 'level': expected a whole number" },
+        { "bad number in a list", SceneWithProbe("""{ "numbers": [1, "two", 3] }"""), "field 'numbers[1]': expected a whole number, found \"two\"" },
+        { "bad text in an array", SceneWithProbe("""{ "names": ["x", "y", 3] }"""), "field 'names[2]': expected a string, found 3" },
     };
 
     [Theory]

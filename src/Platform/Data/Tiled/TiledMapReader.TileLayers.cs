@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
@@ -172,14 +173,35 @@ internal sealed partial class TiledMapReader
 
     private static void AddCollision(ObjectDefinition owner, int[] cells, List<string> palette, int width, Vector2 cell)
     {
-        var fields = new JsonObject
+        // Written straight out: a node for each of a stage's thousands of cells cost more than the rest of the layer.
+        var buffer = new ArrayBufferWriter<byte>((cells.Length * 2) + 256);
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            ["tileSize"] = Pair(cell.X, cell.Y),
-            ["columns"] = width,
-            ["palette"] = new JsonArray([.. palette.Select(p => (JsonNode)JsonValue.Create(p)!)]),
-            ["cells"] = new JsonArray([.. cells.Select(c => (JsonNode)JsonValue.Create(c)!)]),
-        };
-        owner.Components.Add(new ComponentDefinition { TypeName = "TileLayer", Fields = Element(fields) });
+            writer.WriteStartObject();
+            writer.WriteStartArray("tileSize");
+            writer.WriteNumberValue(cell.X);
+            writer.WriteNumberValue(cell.Y);
+            writer.WriteEndArray();
+            writer.WriteNumber("columns", width);
+            writer.WriteStartArray("palette");
+            foreach (var asset in palette)
+            {
+                writer.WriteStringValue(asset);
+            }
+
+            writer.WriteEndArray();
+            writer.WriteStartArray("cells");
+            foreach (int value in cells)
+            {
+                writer.WriteNumberValue(value);
+            }
+
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
+        using var fields = JsonDocument.Parse(buffer.WrittenMemory);
+        owner.Components.Add(new ComponentDefinition { TypeName = "TileLayer", Fields = fields.RootElement.Clone() });
         owner.Components.Add(new ComponentDefinition { TypeName = "TilemapCollider" });
     }
 
