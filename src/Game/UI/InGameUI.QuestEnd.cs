@@ -32,6 +32,23 @@ public sealed partial class InGameUI
     private BackToTitleEnd? m_backToTitle;
     private Action<PopupWindow.ButtonFlags>? m_onOpenPopupShareClearQuest;
 
+    // The ends are made with the zone's UI rather than at the quest's end.
+    private void PrepareQuestEnds()
+    {
+        m_clearQuestText ??= new ClearQuestText(this);
+        m_clearQuestEnd ??= new ClearQuestEnd(this);
+        m_discontinueQuest ??= new DiscontinueQuestEnd(this);
+        m_questEndAdvert ??= new QuestEndAdvertWait(this);
+        m_backToTitle ??= new BackToTitleEnd(this);
+        m_onOpenPopupShareClearQuest ??= OnOpenPopupShareClearQuest;
+        m_clearQuestText.Prepare();
+        m_clearQuestEnd.Prepare();
+        m_discontinueQuest.Prepare();
+        m_questEndAdvert.Prepare();
+        m_questEndAdvert.Watch(questEndInterstitial);
+        m_backToTitle.Prepare();
+    }
+
     /// <summary>The quest is cleared: a call-out, the share offer, then the saved clear and the next scene.</summary>
     public void ClearQuest(string nextScene = k_HubScene)
     {
@@ -171,6 +188,16 @@ public sealed partial class InGameUI
         private GoogleAdsInterstitial? _advert;
         private Wait? _whileShowing;
 
+        /// <summary>Makes the wait for this advert to close, unless it is made already.</summary>
+        public void Watch(GoogleAdsInterstitial? advert)
+        {
+            if (advert != null && !ReferenceEquals(_advert, advert))
+            {
+                _advert = advert;
+                _whileShowing = Wait.While(advert.IsShowing);
+            }
+        }
+
         protected override bool Resume()
         {
             var advert = UI.questEndInterstitial;
@@ -183,12 +210,7 @@ public sealed partial class InGameUI
 
                 // The quest has ended and cleared its kinds; nothing (the pause menu) opens under the advert.
                 Raise(StaticObject.EventFlags.GameTransition);
-                if (!ReferenceEquals(_advert, advert))
-                {
-                    _advert = advert;
-                    _whileShowing = Wait.While(advert.IsShowing);
-                }
-
+                Watch(advert);
                 return WaitFor(_whileShowing, 1);
             }
 

@@ -137,6 +137,7 @@ public sealed partial class InGameUI : SingletonComponent<InGameUI>, IEventUI, I
         }
 
         messageDialogue?.PrepareVoice();
+        PrepareQuestEnds();
     }
 
     protected override void OnDestroy()

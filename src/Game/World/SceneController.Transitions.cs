@@ -15,6 +15,15 @@ public sealed partial class SceneController
     private ZoneTransition? m_zoneTransitionRoutine;
     private NamedTransition? m_namedTransitionRoutine;
 
+    // Made with the controller, so that not even the first transition of a run allocates.
+    private void PrepareTransitions()
+    {
+        m_zoneTransitionRoutine ??= new ZoneTransition(this);
+        m_namedTransitionRoutine ??= new NamedTransition(this);
+        m_zoneTransitionRoutine.Prepare();
+        m_namedTransitionRoutine.Prepare();
+    }
+
     /// <summary>The zone transition: behind the loading cover, input held for the transition, no event kind.</summary>
     public IEnumerator Transition(string newSceneName, bool resetInputValues, DestinationTag destinationTag, TransitionPoint.TransitionType transitionType = TransitionPoint.TransitionType.DifferentZone)
     {

@@ -61,6 +61,7 @@ public sealed partial class SceneController : SingletonComponent<SceneController
         }
 
         Engine.Scenes.SceneLoaded += m_onSceneLoaded;
+        PrepareTransitions();
         m_PlayerInput = PlayerInput.Instance;
         if (initialSceneTransitionDestination != null)
         {
