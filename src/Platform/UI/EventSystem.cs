@@ -17,7 +17,19 @@ public sealed class EventSystem
     private readonly UiSystem _ui;
     private readonly Engine _engine;
     private readonly PointerEventData _pointer = new();
-    private readonly List<Selectable> _candidates = [];
+    private readonly List<Selectable> _candidates = new(32);
+
+    // The calls into the handlers, made with the system: a first click or key press mid-game allocates nothing.
+    private readonly Action<Component, PointerEventData> _pointerExit = static (h, e) => ((IPointerExitHandler)h).OnPointerExit(e);
+    private readonly Action<Component, PointerEventData> _pointerEnter = static (h, e) => ((IPointerEnterHandler)h).OnPointerEnter(e);
+    private readonly Action<Component, PointerEventData> _pointerDown = static (h, e) => ((IPointerDownHandler)h).OnPointerDown(e);
+    private readonly Action<Component, PointerEventData> _drag = static (h, e) => ((IDragHandler)h).OnDrag(e);
+    private readonly Action<Component, PointerEventData> _beginDrag = static (h, e) => ((IBeginDragHandler)h).OnBeginDrag(e);
+    private readonly Action<Component, PointerEventData> _pointerUp = static (h, e) => ((IPointerUpHandler)h).OnPointerUp(e);
+    private readonly Action<Component, PointerEventData> _pointerClick = static (h, e) => ((IPointerClickHandler)h).OnPointerClick(e);
+    private readonly Action<Component, PointerEventData> _endDrag = static (h, e) => ((IEndDragHandler)h).OnEndDrag(e);
+    private readonly Action<Component, PointerEventData> _submit = static (h, _) => ((ISubmitHandler)h).OnSubmit();
+    private readonly Action<Component, PointerEventData> _cancel = static (h, _) => ((ICancelHandler)h).OnCancel();
     private Component? _hoverTarget;
     private IPointerClickHandler? _clickTarget;
     private IDragHandler? _dragTarget;
@@ -142,13 +154,13 @@ public sealed class EventSystem
         {
             if (_hoverTarget is IPointerExitHandler && !_hoverTarget.IsDestroyed)
             {
-                Guard(_hoverTarget, static (h, e) => ((IPointerExitHandler)h).OnPointerExit(e));
+                Guard(_hoverTarget, _pointerExit);
             }
 
             _hoverTarget = hoverTarget;
             if (hoverTarget is not null)
             {
-                Guard(hoverTarget, static (h, e) => ((IPointerEnterHandler)h).OnPointerEnter(e));
+                Guard(hoverTarget, _pointerEnter);
             }
         }
 
@@ -187,7 +199,7 @@ public sealed class EventSystem
 
         if (down is Component downTarget)
         {
-            Guard(downTarget, static (h, e) => ((IPointerDownHandler)h).OnPointerDown(e));
+            Guard(downTarget, _pointerDown);
         }
 
         if (_dragTarget is not null && !_dragTarget.UsesDragThreshold)
@@ -205,7 +217,7 @@ public sealed class EventSystem
 
         if (_pointer.Dragging && _pointer.Delta != Vector2.Zero && _dragTarget is Component target)
         {
-            Guard(target, static (h, e) => ((IDragHandler)h).OnDrag(e));
+            Guard(target, _drag);
         }
     }
 
@@ -214,7 +226,7 @@ public sealed class EventSystem
         _pointer.Dragging = true;
         if (_dragTarget is IBeginDragHandler && _dragTarget is Component target)
         {
-            Guard(target, static (h, e) => ((IBeginDragHandler)h).OnBeginDrag(e));
+            Guard(target, _beginDrag);
         }
 
         // Dragging something other than what was pressed (a list under a button) cancels the press.
@@ -222,7 +234,7 @@ public sealed class EventSystem
         {
             if (_pointer.Pressed is IPointerUpHandler)
             {
-                Guard(_pointer.Pressed, static (h, e) => ((IPointerUpHandler)h).OnPointerUp(e));
+                Guard(_pointer.Pressed, _pointerUp);
             }
 
             _pointer.Pressed = null;
@@ -235,18 +247,18 @@ public sealed class EventSystem
         var pressed = _pointer.Pressed;
         if (pressed is IPointerUpHandler && !pressed.IsDestroyed)
         {
-            Guard(pressed, static (h, e) => ((IPointerUpHandler)h).OnPointerUp(e));
+            Guard(pressed, _pointerUp);
         }
 
         var clickUnder = FindHandler<IPointerClickHandler>(hovered);
         if (_pointer.EligibleForClick && clickUnder is not null && ReferenceEquals(clickUnder, _clickTarget) && clickUnder is Component clicked)
         {
-            Guard(clicked, static (h, e) => ((IPointerClickHandler)h).OnPointerClick(e));
+            Guard(clicked, _pointerClick);
         }
 
         if (_pointer.Dragging && _dragTarget is IEndDragHandler && _dragTarget is Component dragged && !dragged.IsDestroyed)
         {
-            Guard(dragged, static (h, e) => ((IEndDragHandler)h).OnEndDrag(e));
+            Guard(dragged, _endDrag);
         }
 
         _pointer.Pressed = null;
@@ -281,7 +293,7 @@ public sealed class EventSystem
             if (Selected is ISubmitHandler && Selected.IsNavigable)
             {
                 var target = Selected;
-                Guard(target, static (h, _) => ((ISubmitHandler)h).OnSubmit());
+                Guard(target, _submit);
             }
         }
 
@@ -290,7 +302,7 @@ public sealed class EventSystem
             if (FindHandler<ICancelHandler>(Selected?.SceneObject) is Component cancel)
             {
                 CancelHandledFrame = _engine.Time.FrameCount;
-                Guard(cancel, static (h, _) => ((ICancelHandler)h).OnCancel());
+                Guard(cancel, _cancel);
             }
 
             Cancelled?.Invoke();
