@@ -34,10 +34,13 @@ public class InteractOnTrigger2D : Component, ITriggerHandler
 
     public List<InventoryController.InventoryChecker> inventoryChecks = [];
 
-    private readonly Dictionary<Collider, Collider> m_waitingList = [];
+    // Made with room, so the first one to come in mid-jump does not allocate it then.
+    private readonly Dictionary<Collider, Collider> m_waitingList = new(4);
 
     /// <summary>Colliders that came in while not on the ground and wait to land.</summary>
     public int WaitingCount => m_waitingList.Count;
+
+    protected override void Start() => settingGameFlag?.Prepare();
 
     void ITriggerHandler.OnTriggerEnter(Collider other)
     {
