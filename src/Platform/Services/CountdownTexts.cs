@@ -16,6 +16,16 @@ internal sealed class CountdownTexts(string format)
     /// <summary>The format, with {0} for the seconds left.</summary>
     public string Format { get; } = format;
 
+    /// <summary>Makes the texts from 0 to <paramref name="seconds"/> now (with the scene), not as the countdown runs.</summary>
+    public void PrepareUpTo(float seconds)
+    {
+        int last = (int)Math.Min(Kept, MathF.Ceiling(Math.Max(0f, seconds)));
+        for (int i = 0; i <= last; i++)
+        {
+            _ = For(i);
+        }
+    }
+
     public string For(int seconds)
     {
         if ((uint)seconds > Kept)

@@ -12,7 +12,7 @@ public sealed class StandInAdService : IAdService, IEngineSystem
     private static readonly Action s_nothing = static () => { };
 
     private readonly Engine _engine;
-    private readonly List<StandInAd> _adverts = [];
+    private readonly List<StandInAd> _adverts = new(4);
     private readonly List<StandInBannerView> _banners = [];
 
     // Destroyed adverts and hidden full-screen screens, handed out again so that showing an advert allocates nothing
@@ -64,6 +64,7 @@ public sealed class StandInAdService : IAdService, IEngineSystem
     public void PrepareInterstitial()
     {
         PrepareFullScreen(StandInInterstitialAd.ScreenKind);
+        StandInInterstitialAd.Countdown.PrepareUpTo(Settings.InterstitialSeconds);
         if (_spareInterstitials.Count == 0)
         {
             _spareInterstitials.Push(new StandInInterstitialAd(this, string.Empty));
@@ -74,6 +75,7 @@ public sealed class StandInAdService : IAdService, IEngineSystem
     public void PrepareRewarded()
     {
         PrepareFullScreen(StandInRewardedAd.ScreenKind);
+        StandInRewardedAd.Countdown.PrepareUpTo(Settings.RewardedSeconds);
         if (_spareRewarded.Count == 0)
         {
             _spareRewarded.Push(new StandInRewardedAd(this, string.Empty));

@@ -19,7 +19,8 @@ public sealed partial class KeyValueStore : IDisposable
     private const string TempSuffix = ".tmp";
     private const string CorruptSuffix = ".corrupt";
 
-    private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
+    // Room for a game's keys, so a key first set in the middle of play (a quest's first clear) does not grow it then.
+    private readonly Dictionary<string, StoreValue> _values = new(64, StringComparer.Ordinal);
     private readonly StoreFileWriter _fileWriter = new();
     private readonly Logger _log;
     private readonly string _backupPath;
@@ -173,8 +174,17 @@ public sealed partial class KeyValueStore : IDisposable
         bool temporaryIsWhole = false;
         try
         {
-            Directory.CreateDirectory(DirectoryPath);
-            WriteToDisk(_tempPath, bytes.Span);
+            try
+            {
+                WriteToDisk(_tempPath, bytes.Span);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // The folder is made at the first save (and again should it have gone), not looked for at each.
+                Directory.CreateDirectory(DirectoryPath);
+                WriteToDisk(_tempPath, bytes.Span);
+            }
+
             temporaryIsWhole = true;
             CrashPoint?.Invoke(SaveStep.TemporaryWritten);
             if (_fileIsGood && File.Exists(FilePath))
@@ -239,10 +249,10 @@ public sealed partial class KeyValueStore : IDisposable
 
     private static void WriteToDisk(string path, ReadOnlySpan<byte> bytes)
     {
-        // Unbuffered: the bytes go out in one write, and no buffer of the stream's own is made for each save.
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        // The bytes go out in one write through a bare handle: no stream or buffer is made for each save.
+        using var file = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(file, bytes, 0);
+        RandomAccess.FlushToDisk(file);
     }
 
     private static void TryDelete(string path)

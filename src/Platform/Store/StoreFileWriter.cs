@@ -14,7 +14,7 @@ internal sealed class StoreFileWriter
 {
     private static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
 
-    private readonly List<string> _keys = [];
+    private readonly List<string> _keys = new(64);
     private readonly ArrayBufferWriter<byte> _canonical = new(1024);
     private readonly ArrayBufferWriter<byte> _file = new(2048);
     private readonly Utf8JsonWriter _canonicalWriter;
