@@ -7,7 +7,8 @@ namespace Yamakaze.Platform.Hosting;
 /// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<LogEntry> _entries = [];
+    // Room for a whole play's lines, so a line logged mid-play (a flag set by an event) does not grow the list then.
+    private readonly List<LogEntry> _entries = new(256);
     private readonly List<string> _expected = [];
 
     public IReadOnlyList<LogEntry> Entries => _entries;
