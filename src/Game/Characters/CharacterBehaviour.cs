@@ -100,7 +100,8 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
     protected bool m_ActiveTimeline;
     protected bool m_DamageHit = true;
     protected bool m_FaceLeft;
-    protected readonly Dictionary<IWaterArea, IWaterArea> m_dicWater = new(ReferenceEqualityComparer.Instance);
+    // Made with room, so stepping into the first water in play allocates nothing.
+    protected readonly Dictionary<IWaterArea, IWaterArea> m_dicWater = new(4, ReferenceEqualityComparer.Instance);
 
     private readonly RayHit[] m_castHits = new RayHit[4];
     private Action<DamageHit>? m_onDie;

@@ -15,7 +15,8 @@ public sealed class InventoryController : Component, IDataPersister, IItemReceiv
 
     public DataSettings dataSettings = new();
 
-    private readonly HashSet<string> m_InventoryItems = new(StringComparer.Ordinal);
+    // Made with room, so the first pickup in play allocates nothing.
+    private readonly HashSet<string> m_InventoryItems = new(8, StringComparer.Ordinal);
     private PersistentDataManager? m_persistence;
 
     /// <summary>Raised after a saved set has been loaded.</summary>

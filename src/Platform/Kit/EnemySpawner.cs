@@ -66,6 +66,7 @@ public abstract class EnemySpawner<TEnemy> : ObjectPool<TEnemy, Vector2>
     protected internal override void Start()
     {
         base.Start();
+        _spawnWait ??= Wait.Seconds(spawnDelay);
         float radians = Transform.Rotation * (MathF.PI / 180f);
         var along = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
         int count = Math.Min(totalEnemiesToBeSpawned - SpawnedCount, concurrentEnemiesToBeSpawned);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -37,6 +36,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextColliderId = 1;
 
+    // Contacts made up front for the library's store (see PrepareContacts).
+    private const int PreparedContacts = 256;
+
+    // The island and the contact solver start with this much room (see ReserveStartingRoom).
+    private const int StartingBodyRoom = 256;
+    private const int StartingContactRoom = 256;
+
     static PhysicsSystem()
     {
         // The library's continuous collision allocates on every step; a 0.02 s step with tile-thick ground and
@@ -62,6 +68,8 @@ public sealed partial class PhysicsSystem : IEngineSystem
         CollisionMatrix.Changed += RefreshAllFilters;
         _tracker = new ContactTracker(this, engine.Log);
         _solver = SolverOf(_world.Island);
+        PrepareContacts(_world.ContactManager, PreparedContacts);
+        ReserveStartingRoom();
         DebugView = new PhysicsDebugView();
         _queryCallback = OnQueryFixture;
         _layerQueryCallback = OnLayerQuery;
@@ -133,51 +141,6 @@ public sealed partial class PhysicsSystem : IEngineSystem
         FinishBodies();
         _tracker.Update(StepCount);
     }
-
-    /// <summary>
-    /// The library grows its island and its contact solver's constraint pool a little at a time, whenever a pile of
-    /// bodies touches more than ever before: a fresh array (and new constraint objects) every few hundred steps
-    /// while a stage settles. Growing them by doubling, ahead of time, keeps steady steps free of allocation.
-    /// </summary>
-    private void ReserveIslandRoom()
-    {
-        var island = _world.Island;
-        int contacts = _world.ContactManager.ContactCount;
-        int bodies = _world.BodyList.Count;
-        if (contacts > island.ContactCapacity || bodies > island.BodyCapacity)
-        {
-            island.Reset(Math.Max(bodies * 2, island.BodyCapacity), Math.Max(contacts * 2, island.ContactCapacity), island.JointCapacity, _world.ContactManager);
-        }
-
-        var solver = _solver;
-        int touching = _tracker.TouchingContacts;
-        if (solver is null || solver._velocityConstraints is not { } velocity || solver._positionConstraints is not { } position
-            || touching <= velocity.Length || velocity.Length != position.Length)
-        {
-            return;
-        }
-
-        int size = (Math.Max(touching * 2, 64) + 31) & ~31;
-        var grownVelocity = new ContactVelocityConstraint[size];
-        var grownPosition = new ContactPositionConstraint[size];
-        Array.Copy(velocity, grownVelocity, velocity.Length);
-        Array.Copy(position, grownPosition, position.Length);
-        for (int i = velocity.Length; i < size; i++)
-        {
-            grownVelocity[i] = new ContactVelocityConstraint();
-            grownPosition[i] = new ContactPositionConstraint();
-        }
-
-        solver._velocityConstraints = grownVelocity;
-        solver._positionConstraints = grownPosition;
-    }
-
-    /// <summary>
-    /// The island's contact solver, reached once by reflection because the library keeps it private.
-    /// Fragile: sensitive to the library's private field name; without it the solver simply grows on its own.
-    /// </summary>
-    private static ContactSolver? SolverOf(Island island) =>
-        typeof(Island).GetField("_contactSolver", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(island) as ContactSolver;
 
     /// <summary>
     /// Takes gravity, the query option and the layer pairs that do not collide from a settings asset. A pair that is

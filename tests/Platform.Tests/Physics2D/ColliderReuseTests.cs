@@ -5,7 +5,7 @@ using Yamakaze.Platform.Scenes;
 
 namespace Yamakaze.Platform.Tests.Physics2D;
 
-/// <summary>A collider switched off and on again takes its shapes and lone body back: the same play as new ones, no allocation.</summary>
+/// <summary>What physics keeps for later: shapes and bodies of colliders switched on again, contacts made up front.</summary>
 public sealed class ColliderReuseTests
 {
     [Fact]
@@ -45,6 +45,35 @@ public sealed class ColliderReuseTests
 
             scene.Seconds(1f);
             return bodies.Select(b => (b.Transform.Position, b.Transform.Rotation)).ToList();
+        }
+    }
+
+    [Fact]
+    public void A_crowd_landing_for_the_first_time_makes_no_contacts_in_play()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Ground", new Vector2(0f, -3f), new Vector2(30f, 1f));
+        var boxes = new List<SceneObject>();
+        for (int i = 0; i < 20; i++)
+        {
+            boxes.Add(scene.Box("Box" + i, new Vector2(-10f + i, 0.5f + (i % 3 * 0.6f)), new Vector2(0.8f, 0.5f), RigidBodyType.Dynamic));
+        }
+
+        // Warm the step path in the air, then count the landing's steps: every contact they need comes from the store.
+        Steps(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(75);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(boxes, b => Assert.Equal(-2.25f, b.Transform.Position.Y, 0.05f));
+        Assert.Equal(0, allocated);
+
+        void Steps(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                scene.Physics.OnPhysicsStep(0.02f);
+            }
         }
     }
 
