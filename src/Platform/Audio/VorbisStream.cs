@@ -65,7 +65,11 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     private long _playFrame;
     private bool _faultReported;
 
+    // 1 from a wake until the pass it queued has found nothing more to do.
     private int _queued;
+
+    // Callers on the game's thread waiting for the gate (see HoldGate).
+    private int _callers;
 
     public VorbisStream(AudioClip clip, Logger log)
     {
@@ -87,7 +91,7 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     /// </summary>
     public void Open(AudioClip clip)
     {
-        lock (_gate)
+        using (HoldGate())
         {
             _reader?.Dispose();
             _spare?.Dispose();
@@ -116,7 +120,7 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     {
         get
         {
-            lock (_gate)
+            using (HoldGate())
             {
                 return _spare is not null && _spareFrame == _loopBegin;
             }
@@ -127,7 +131,7 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     public void Start(long frame, bool loop, int loopBegin)
     {
         int samples = _clip.Samples;
-        lock (_gate)
+        using (HoldGate())
         {
             _loop = loop;
             _loopBegin = Math.Clamp(loopBegin, 0, samples - 1);
@@ -209,9 +213,7 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
     /// <summary>Lets the decoders go; the stream plays nothing after this.</summary>
     public void Close()
     {
-        // Seen by the worker before it takes the gate for its next chunk, so this waits for one chunk at most.
-        Volatile.Write(ref _closed, true);
-        lock (_gate)
+        using (HoldGate())
         {
             _closed = true;
             _reader?.Dispose();
@@ -221,30 +223,82 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
         }
     }
 
-    /// <summary>The worker: fills the ring, then winds the spare decoder on to the loop begin, a chunk per hold of the gate.</summary>
+    /// <summary>
+    /// The worker: fills the ring, then winds the spare decoder on to the loop begin, a chunk per hold of the gate.
+    /// One pass at a time: a wake while it runs finds it queued still, and the work it asked for is seen by the
+    /// loop (each wake used to queue another pass, and the passes of one stream queued behind its gate).
+    /// </summary>
     void IThreadPoolWorkItem.Execute()
     {
-        Volatile.Write(ref _queued, 0);
         while (true)
         {
+            StandAside();
             lock (_gate)
             {
-                if (_closed || _ended)
+                if (HasWork())
                 {
-                    return;
-                }
+                    if (_written - Volatile.Read(ref _read) < RingFrames)
+                    {
+                        TryStep();
+                    }
+                    else
+                    {
+                        TryWindSpare();
+                    }
 
-                if (_written - Volatile.Read(ref _read) < RingFrames)
-                {
-                    TryStep();
                     continue;
                 }
+            }
 
-                if (!_loop || TryWindSpare())
+            // Done: the next wake queues a new pass; work that came just before that is looked for once more here.
+            Volatile.Write(ref _queued, 0);
+            lock (_gate)
+            {
+                if (!HasWork())
                 {
                     return;
                 }
             }
+
+            if (Interlocked.Exchange(ref _queued, 1) != 0)
+            {
+                return; // a new pass is queued already
+            }
+        }
+    }
+
+    /// <summary>Under the gate: there is room in the ring, or the loop's spare decoder is not yet at the loop begin.</summary>
+    private bool HasWork() =>
+        !_closed && !_ended
+        && (_written - Volatile.Read(ref _read) < RingFrames || (_loop && !(_spare is not null && _spareFrame >= _loopBegin)));
+
+    /// <summary>
+    /// Takes the gate for the game's thread. The gate is not fair: a worker that takes it again straight after each
+    /// chunk could keep a Start, an Open or a Close waiting through all the winding of the loop decoder (tens of
+    /// milliseconds, a hitch); so the worker stands aside before its next chunk while someone here waits.
+    /// </summary>
+    private GateHold HoldGate()
+    {
+        Interlocked.Increment(ref _callers);
+        try
+        {
+            Monitor.Enter(_gate);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _callers);
+        }
+
+        return new GateHold(_gate);
+    }
+
+    /// <summary>The worker, before it takes the gate: waits while the game's thread is waiting for it.</summary>
+    private void StandAside()
+    {
+        var spin = default(SpinWait);
+        while (Volatile.Read(ref _callers) > 0)
+        {
+            spin.SpinOnce();
         }
     }
 
@@ -303,7 +357,7 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
         }
 
         // Ended or closed (Fill does nothing then), or no worker came: decodes here.
-        lock (_gate)
+        using (HoldGate())
         {
             Fill(wanted);
             return _written != _read;
@@ -445,5 +499,11 @@ internal sealed class VorbisStream : IThreadPoolWorkItem
             _faultReported = true;
             _log.Error(fault);
         }
+    }
+
+    /// <summary>The gate held by the game's thread, let go when disposed.</summary>
+    private readonly ref struct GateHold(object gate)
+    {
+        public void Dispose() => Monitor.Exit(gate);
     }
 }
