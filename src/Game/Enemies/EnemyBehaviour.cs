@@ -364,6 +364,29 @@ public partial class EnemyBehaviour : CharacterBehaviour
         m_DeadEffectTemplate = template;
     }
 
+    /// <summary>
+    /// Makes the death effect of every enemy of the scene that has not woken yet, as its start would. Under a sleeping
+    /// enemy the effect stays asleep until the death that shows it.
+    /// </summary>
+    public static void PrepareSleepingDeadEffects(Scene scene, List<EnemyBehaviour> scratch)
+    {
+        var roots = scene.Roots;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            scratch.Clear();
+            roots[r].GetComponentsInChildren(scratch, includeInactive: true);
+            for (int i = 0; i < scratch.Count; i++)
+            {
+                if (!scratch[i].SceneObject.ActiveInHierarchy)
+                {
+                    scratch[i].PrepareDeadEffect();
+                }
+            }
+        }
+
+        scratch.Clear();
+    }
+
     private static bool IsSpritesOnly(ObjectDefinition root)
     {
         if (!root.Active || root.Children.Count != 0)
