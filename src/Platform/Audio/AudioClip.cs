@@ -200,6 +200,11 @@ public sealed class AudioClip
         int channels;
         int rate;
         long frames;
+        if (OggHeaders.TryRead(ogg, out channels, out rate) && OggLength.TryRead(ogg, out frames))
+        {
+            return Streamed(ogg, name, source, log, channels, rate, frames);
+        }
+
         try
         {
             using var reader = new VorbisReader(new MemoryStream(ogg, writable: false), closeOnDispose: true);
@@ -213,6 +218,11 @@ public sealed class AudioClip
             return Fail(log, source, name, $"not an Ogg Vorbis file ({e.Message})");
         }
 
+        return Streamed(ogg, name, source, log, channels, rate, frames);
+    }
+
+    private static AudioClip Streamed(byte[] ogg, string name, string source, Logger log, int channels, int rate, long frames)
+    {
         string? problem = rate != AudioMixer.SampleRate
             ? $"sample rate {rate} Hz (streamed music must be {AudioMixer.SampleRate} Hz)"
             : frames <= 0 ? "no samples" : CheckFormat(channels, rate, frames);

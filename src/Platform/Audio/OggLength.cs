@@ -56,7 +56,7 @@ internal static class OggLength
     }
 
     /// <summary>An Ogg page header starts at <paramref name="at"/> and the page it describes fits in the file.</summary>
-    private static bool IsPageAt(ReadOnlySpan<byte> file, int at, out int length)
+    internal static bool IsPageAt(ReadOnlySpan<byte> file, int at, out int length)
     {
         length = 0;
         if (at + HeaderBytes > file.Length || !file.Slice(at, 4).SequenceEqual("OggS"u8) || file[at + 4] != 0)
@@ -80,7 +80,7 @@ internal static class OggLength
     }
 
     /// <summary>The page's CRC as Ogg defines it (polynomial 0x04C11DB7, not reflected), with its own CRC field taken as zero.</summary>
-    private static uint ChecksumOf(ReadOnlySpan<byte> page)
+    internal static uint ChecksumOf(ReadOnlySpan<byte> page)
     {
         uint crc = 0;
         for (int i = 0; i < page.Length; i++)

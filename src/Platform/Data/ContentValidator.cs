@@ -113,9 +113,38 @@ public static class ContentValidator
             return; // read with every map that uses it
         }
 
+        if (extension == ".ogg")
+        {
+            CheckOgg(engine, file, log);
+            return;
+        }
+
         if (!s_knownBinary.Contains(extension, StringComparer.OrdinalIgnoreCase) && extension.Length > 0)
         {
             log.Warning($"{file}: not a kind of file the game reads");
+        }
+    }
+
+    /// <summary>
+    /// A load reads only an Ogg file's headers, and the decoder builds the rest when the clip plays; here the whole
+    /// decoder is built, so a file it would refuse is an error before anyone plays it.
+    /// </summary>
+    private static void CheckOgg(Engine engine, string file, Logger log)
+    {
+        if (!engine.Content.Paths.TryResolve(file, out var fullPath, out var problem))
+        {
+            log.Error($"{file}: {problem}");
+            return;
+        }
+
+        try
+        {
+            using var reader = new NVorbis.VorbisReader(fullPath);
+            _ = reader.TotalSamples;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error($"{file}: the decoder cannot play it ({e.GetType().Name}: {e.Message})");
         }
     }
 

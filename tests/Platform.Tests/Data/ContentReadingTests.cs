@@ -186,12 +186,15 @@ public sealed class ContentReadingTests : IDisposable
             .Write("scenes/Good.json", """{ "objects": [ { "name": "R", "components": [ { "type": "Recorder" } ] } ] }""")
             .Write("scenes/Bad.json", SceneWithProbe("""{ "count": "x" }"""))
             .Write("data/bad.json", """{ "type": "Nope" }""")
-            .Write("templates/Broken.json", "{ nope");
+            .Write("templates/Broken.json", "{ nope")
+            .Write("audio/bad.ogg", "not a sound");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "sweep.ogg"), Path.Combine(_content.Root, "audio", "good.ogg"));
         var sink = new Yamakaze.Platform.Hosting.MemoryLogSink();
         var log = new Yamakaze.Platform.Hosting.Logger();
         log.AddSink(sink);
         int errors = ContentValidator.Validate(_content.Paths, log, TestTypes.Register);
-        Assert.Equal(3, errors);
+        Assert.Equal(4, errors);
+        Assert.Contains(sink.Errors, e => e.Text.StartsWith("audio/bad.ogg: the decoder cannot play it", StringComparison.Ordinal));
         Assert.Empty(Recorder.Journal);
         Assert.Contains(sink.Errors, e => e.Text.StartsWith("scenes/Bad.json", StringComparison.Ordinal));
         Assert.Contains(sink.Errors, e => e.Text.StartsWith("data/bad.json", StringComparison.Ordinal));
