@@ -33,6 +33,8 @@ public sealed class SFXTable : DataAsset
             player.clips.Add(clip);
         }
 
+        // A player whose object has not woken yet (a message window still hidden) has not looked for its source.
+        player.RefSource ??= player.GetComponent<AudioSourceComponent>();
         if (player.RefSource is not null)
         {
             player.RefSource.Volume = volume;

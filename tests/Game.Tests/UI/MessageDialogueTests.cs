@@ -111,6 +111,20 @@ public sealed class MessageDialogueTests
     }
 
     [Fact]
+    public void A_speakers_voice_volume_holds_from_the_zones_first_message()
+    {
+        using var world = new UiWorld();
+        world.Stage.Asset("QuietVoice.json", """{ "type": "SFXTable", "fields": { "clip": "audio/sfx/VoiceElder.wav", "volume": 0.4, "pitch": 0.9 } }""");
+        world.Stage.Asset("Quiet.json", """{ "type": "CharacterTable", "fields": { "CharacterName": "test/ElderName.json", "MessageVoice": "test/QuietVoice.json" } }""");
+        world.UI.SetMessageCharacter(world.Speaker("Quiet"));
+        world.UI.OpenMessage(world.Text("One"));
+        world.WaitShown(world.Canvas("Message Window"));
+        var voice = world.Dialogue.randomAudioPlayer!;
+        Assert.Equal(0.4f, voice.RefSource!.Volume);
+        Assert.Equal(0.9f, voice.BasePitch);
+    }
+
+    [Fact]
     public void Typing_a_message_out_with_its_voice_allocates_nothing_and_shows_the_typed_start()
     {
         using var world = new UiWorld();
