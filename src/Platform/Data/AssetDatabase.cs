@@ -48,14 +48,16 @@ public sealed class AssetDatabase
     /// </summary>
     public bool TryLoad(string contentPath, Type expected, out DataAsset? asset, out string problem)
     {
+        // Only paths that resolved are ever kept, so one found here needs no resolving again (most loads are of
+        // assets already read: the sheet and the clips every enemy of a kind shares).
         asset = null;
-        if (!_paths.TryResolve(contentPath, out var fullPath, out problem))
+        if (contentPath is null || !_cache.TryGetValue(contentPath, out asset))
         {
-            return false;
-        }
+            if (!_paths.TryResolve(contentPath, out var fullPath, out problem))
+            {
+                return false;
+            }
 
-        if (!_cache.TryGetValue(contentPath, out asset))
-        {
             if (_loading.Contains(contentPath))
             {
                 problem = $"asset '{contentPath}' refers back to itself";

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Yamakaze.Platform.Data;
 
 /// <summary>
@@ -33,7 +35,7 @@ public sealed class ContentPaths
     /// Turns a content path ("scenes/Title.json") into a file path inside the content folder.
     /// Refuses absolute paths, drive or scheme prefixes, backslashes, control characters, "..", "." and empty segments, and anything that would resolve outside.
     /// </summary>
-    public bool TryResolve(string? contentPath, out string fullPath, out string problem)
+    public bool TryResolve([NotNullWhen(true)] string? contentPath, out string fullPath, out string problem)
     {
         fullPath = string.Empty;
         if (string.IsNullOrWhiteSpace(contentPath))
