@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Yamakaze.Game.Effects;
 using Yamakaze.Platform.Events;
 using Yamakaze.Platform.Kit;
@@ -199,6 +200,18 @@ public sealed class Damageable : DamageableBase, IUpdatable, IDataPersister, IHe
     }
 
     public object? SaveData() => new SavedHealth(m_CurrentHealth, m_ResetHealthOnSceneReload);
+
+    /// <summary>Writes into the box the service kept from the last save (it only reads it to load), else makes one.</summary>
+    public object? SaveData(object? previous)
+    {
+        if (previous is not SavedHealth)
+        {
+            return SaveData();
+        }
+
+        Unsafe.Unbox<SavedHealth>(previous) = new SavedHealth(m_CurrentHealth, m_ResetHealthOnSceneReload);
+        return previous;
+    }
 
     public void LoadData(object? data)
     {

@@ -1,6 +1,6 @@
-using System.Collections;
 using Yamakaze.Platform.Hosting;
 using Yamakaze.Platform.Input;
+using Yamakaze.Platform.Timing;
 
 namespace Yamakaze.Game.Characters;
 
@@ -41,6 +41,7 @@ public abstract partial class InputComponent
         private bool m_AfterFixedUpdateUp;
         private Func<bool>? m_ManualPushed;
         private Func<bool>? m_ManualPushedPrev;
+        private ReleaseOneFrame? m_releaseOneFrame;
 
         public InputButton()
         {
@@ -70,8 +71,13 @@ public abstract partial class InputComponent
             m_ManualPushedPrev = pushedPrev;
         }
 
-        /// <summary>Recomputes the hash after the name was set from content.</summary>
-        internal void Prepare() => touchButtonNameHash = StringHash.Compute(touchButtonName ?? string.Empty);
+        /// <summary>Recomputes the hash after the name was set from content, and makes the release's routine ahead of play.</summary>
+        internal void Prepare()
+        {
+            touchButtonNameHash = StringHash.Compute(touchButtonName ?? string.Empty);
+            m_releaseOneFrame ??= new ReleaseOneFrame(this);
+            m_releaseOneFrame.Prepare();
+        }
 
         internal void Get(InputComponent owner, bool fresh, InputType inputType)
         {
@@ -159,7 +165,10 @@ public abstract partial class InputComponent
 
             if (Down || Held)
             {
-                owner.StartSequence(ReleaseOneFrame());
+                // One routine kept for the release (an event taking control mid-press allocates nothing); should a
+                // release still be running, the new one runs beside it, as two started sequences would.
+                m_releaseOneFrame ??= new ReleaseOneFrame(this);
+                owner.StartSequence(m_releaseOneFrame.IsRunning ? new ReleaseOneFrame(this) : m_releaseOneFrame);
             }
             else
             {
@@ -167,16 +176,25 @@ public abstract partial class InputComponent
             }
         }
 
-        private IEnumerator ReleaseOneFrame()
+        /// <summary>The button reads as released for one frame, then as up.</summary>
+        private sealed class ReleaseOneFrame(InputButton button) : Routine
         {
-            Up = true;
-            Down = false;
-            Held = false;
-            m_AfterFixedUpdateDown = false;
-            m_AfterFixedUpdateHeld = false;
-            m_AfterFixedUpdateUp = false;
-            yield return null;
-            Up = false;
+            protected override bool Resume()
+            {
+                if (Step == 0)
+                {
+                    button.Up = true;
+                    button.Down = false;
+                    button.Held = false;
+                    button.m_AfterFixedUpdateDown = false;
+                    button.m_AfterFixedUpdateHeld = false;
+                    button.m_AfterFixedUpdateUp = false;
+                    return WaitFor(null, 1);
+                }
+
+                button.Up = false;
+                return false;
+            }
         }
     }
 }

@@ -251,8 +251,12 @@ public sealed partial class PlayerInput : InputComponent, ILateUpdatable, IDataP
         dataSettings.persistenceType = persistenceType;
     }
 
+    // The two answers boxed once: a box of a bool is never changed, so the same one is kept at each save.
+    private static readonly object s_enabled = true;
+    private static readonly object s_disabled = false;
+
     /// <summary>Whether melee attacks are enabled.</summary>
-    public object? SaveData() => MeleeAttack.Enabled;
+    public object? SaveData() => MeleeAttack.Enabled ? s_enabled : s_disabled;
 
     public void LoadData(object? data)
     {

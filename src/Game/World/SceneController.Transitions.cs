@@ -51,9 +51,19 @@ public sealed partial class SceneController
         private ScreenFader? _failedFader;
         private bool _heldForTransition;
 
+        // Made with the routine and used for each of its loads; one still loading (a run stopped mid-load) is left to it.
+        private SceneLoadOperation _loadOperation = new();
+
         protected SceneController Controller { get; } = controller;
 
         protected bool IsFailing => Step > Failed;
+
+        protected SceneLoadOperation LoadScene(string sceneName)
+        {
+            var scenes = Controller.Engine.Scenes;
+            _loadOperation = _loadOperation.IsDone ? scenes.LoadSceneAsync(sceneName, _loadOperation) : scenes.LoadSceneAsync(sceneName);
+            return _loadOperation;
+        }
 
         // A scene that cannot be loaded leaves the player where they were: the cover lifts and control comes back.
         protected bool LoadFailed(string sceneName, ScreenFader fader, bool heldForTransition)
@@ -133,7 +143,7 @@ public sealed partial class SceneController
                 case 1:
                     _persistence!.ClearPersisters();
                     Analytics()?.LogEndScene(c.Engine.Scenes.ActiveSceneName);
-                    _load = c.Engine.Scenes.LoadSceneAsync(_newSceneName);
+                    _load = LoadScene(_newSceneName);
                     return WaitFor(_load, 2);
                 case 2:
                     var fader = _fader!;
@@ -213,7 +223,7 @@ public sealed partial class SceneController
                     return WaitFor(Wait.Seconds(1f), 4);
                 case 4:
                     Analytics()?.LogEndScene(c.Engine.Scenes.ActiveSceneName);
-                    _load = c.Engine.Scenes.LoadSceneAsync(_newSceneName);
+                    _load = LoadScene(_newSceneName);
                     return WaitFor(_load, 5);
                 case 5:
                     var fader = _fader!;

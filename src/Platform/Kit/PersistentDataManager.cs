@@ -12,7 +12,8 @@ namespace Yamakaze.Platform.Kit;
 public sealed class PersistentDataManager : Component
 {
     private readonly List<IDataPersister> _persisters = [];
-    private readonly Dictionary<string, object?> _store = new(StringComparer.Ordinal);
+    // Room for a run's tags, so a transition's save does not grow it mid-play.
+    private readonly Dictionary<string, object?> _store = new(32, StringComparer.Ordinal);
 
     /// <summary>The engine's manager, made (and kept across loads) on first use.</summary>
     public static PersistentDataManager Get(Engine engine)
@@ -50,7 +51,8 @@ public sealed class PersistentDataManager : Component
             var settings = _persisters[i].GetDataSettings();
             if (settings.persistenceType is PersistenceType.WriteOnly or PersistenceType.ReadWrite)
             {
-                _store[settings.dataTag] = _persisters[i].SaveData();
+                _store.TryGetValue(settings.dataTag, out var previous);
+                _store[settings.dataTag] = _persisters[i].SaveData(previous);
             }
         }
     }

@@ -9,7 +9,18 @@ public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 
-    public string SceneName { get; }
+    /// <summary>
+    /// An operation kept to be handed to <see cref="SceneManager.LoadSceneAsync(string, SceneLoadOperation)"/> for each
+    /// of its owner's loads (a transition's), so that a load allocates nothing. It reads as done until then.
+    /// </summary>
+    public SceneLoadOperation()
+        : this(string.Empty)
+    {
+        Progress = 1f;
+        IsDone = true;
+    }
+
+    public string SceneName { get; private set; }
 
     public float Progress { get; internal set; }
 
@@ -24,6 +35,18 @@ public sealed class SceneLoadOperation
 
     /// <summary>Called once the load has finished, successful or not.</summary>
     public event Action<SceneLoadOperation>? Completed;
+
+    // Ready for a new load, as a new operation would be; its listeners were the last load's.
+    internal void Restart(string sceneName)
+    {
+        SceneName = sceneName;
+        Progress = 0f;
+        IsDone = false;
+        Succeeded = false;
+        Stage = 0;
+        Definition = null;
+        Completed = null;
+    }
 
     internal void Complete(bool succeeded)
     {

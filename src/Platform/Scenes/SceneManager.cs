@@ -99,6 +99,19 @@ public sealed class SceneManager
         return operation;
     }
 
+    /// <summary>Starts loading as <see cref="LoadSceneAsync(string)"/> does, in an operation kept by the caller (done by now).</summary>
+    public SceneLoadOperation LoadSceneAsync(string sceneName, SceneLoadOperation kept)
+    {
+        if (!kept.IsDone)
+        {
+            throw new InvalidOperationException($"The load of '{kept.SceneName}' has not finished; its operation cannot start another.");
+        }
+
+        kept.Restart(sceneName);
+        _loads.Add(kept);
+        return kept;
+    }
+
     /// <summary>Reads and activates a scene at once. For tests and the first scene of the executable.</summary>
     public bool LoadScene(string sceneName)
     {
