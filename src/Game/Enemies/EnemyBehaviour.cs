@@ -14,7 +14,7 @@ namespace Yamakaze.Game.Enemies;
 /// hits and dies with an effect, and appears or vanishes for enemy groups. It decides nothing: its behaviour tree and
 /// its animation state callbacks call these operations.
 /// </summary>
-public partial class EnemyBehaviour : CharacterBehaviour
+public partial class EnemyBehaviour : CharacterBehaviour, IPreparedAsleep
 {
     public float speed;
 
@@ -364,28 +364,8 @@ public partial class EnemyBehaviour : CharacterBehaviour
         m_DeadEffectTemplate = template;
     }
 
-    /// <summary>
-    /// Makes the death effect of every enemy of the scene that has not woken yet, as its start would. Under a sleeping
-    /// enemy the effect stays asleep until the death that shows it.
-    /// </summary>
-    public static void PrepareSleepingDeadEffects(Scene scene, List<EnemyBehaviour> scratch)
-    {
-        var roots = scene.Roots;
-        for (int r = 0; r < roots.Count; r++)
-        {
-            scratch.Clear();
-            roots[r].GetComponentsInChildren(scratch, includeInactive: true);
-            for (int i = 0; i < scratch.Count; i++)
-            {
-                if (!scratch[i].SceneObject.ActiveInHierarchy)
-                {
-                    scratch[i].PrepareDeadEffect();
-                }
-            }
-        }
-
-        scratch.Clear();
-    }
+    /// <summary>An enemy asleep in a loaded zone (an arena's guard) gets its death effect at the load, as its wake would.</summary>
+    void IPreparedAsleep.PrepareAsleep() => PrepareDeadEffect();
 
     private static bool IsSpritesOnly(ObjectDefinition root)
     {

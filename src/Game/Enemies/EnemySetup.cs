@@ -22,10 +22,6 @@ public static class EnemySetup
         types.RegisterComponent<NotifyEnemyAllClear>();
         types.RegisterComponent<EnemyWaveSpawner>();
 
-        // Enemies asleep in a loaded zone (an arena's guard) get their death effect now, not when they first wake in play.
-        var sleeping = new List<EnemyBehaviour>();
-        engine.Scenes.SceneLoaded += scene => EnemyBehaviour.PrepareSleepingDeadEffects(scene, sleeping);
-
         if (engine.GetSystem<AnimationSystem>() is { } animation)
         {
             var callbacks = animation.Callbacks;

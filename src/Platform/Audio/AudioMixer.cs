@@ -46,6 +46,9 @@ public sealed class AudioMixer
     private readonly Logger _log;
     private long _oneShotCount;
 
+    // Sources made for sleeping components that have not joined the mix yet: the room they will take is kept.
+    private int _outsideMix;
+
     /// <summary>A mixer with only the "Master" group.</summary>
     public AudioMixer(Logger log, int oneShotVoices = DefaultOneShotVoices)
     {
@@ -250,6 +253,30 @@ public sealed class AudioMixer
         var source = new AudioSource(this);
         _sources.Add(source);
         return source;
+    }
+
+    /// <summary>
+    /// Makes a stopped source that is not in the mix yet, with room kept for it there, for a component that sleeps: it
+    /// joins with <see cref="JoinMix"/> when it wakes, so it plays at the place in the mix a source made then would take.
+    /// </summary>
+    public AudioSource CreateSourceOutsideMix()
+    {
+        _outsideMix++;
+        _sources.EnsureCapacity(_sources.Count + _outsideMix);
+        return new AudioSource(this);
+    }
+
+    /// <summary>Puts a source made by <see cref="CreateSourceOutsideMix"/> into the mix, as <see cref="CreateSource"/> would.</summary>
+    public void JoinMix(AudioSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source.Mixer != this || _sources.Contains(source))
+        {
+            throw new ArgumentException("The source is not one of this mixer's waiting to join.", nameof(source));
+        }
+
+        _outsideMix = Math.Max(0, _outsideMix - 1);
+        _sources.Add(source);
     }
 
     /// <summary>Stops the source for good and takes it out of the mix.</summary>

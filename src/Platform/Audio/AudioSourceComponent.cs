@@ -7,7 +7,7 @@ namespace Yamakaze.Platform.Audio;
 /// Settings are read from content; the source stops when the component is disabled and leaves the mix
 /// when it is destroyed.
 /// </summary>
-public sealed class AudioSourceComponent : Component
+public sealed class AudioSourceComponent : Component, IPreparedAsleep
 {
     /// <summary>The clip <see cref="Play"/> plays (a WAV or Ogg path in content).</summary>
     public AudioClip? clip;
@@ -31,6 +31,9 @@ public sealed class AudioSourceComponent : Component
     public AudioMixerGroup? outputAudioMixerGroup;
 
     private AudioSource? _source;
+
+    // Made while the object slept (at the zone's load), out of the mix until the component first needs its source.
+    private AudioSource? _prepared;
 
     /// <summary>The mixer's source behind this component.</summary>
     public AudioSource Source => _source ??= CreateSource();
@@ -94,6 +97,14 @@ public sealed class AudioSourceComponent : Component
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f) => Source.PlayOneShot(oneShot, volumeScale);
 
+    void IPreparedAsleep.PrepareAsleep()
+    {
+        if (_source is null && _prepared is null && Engine.GetSystem<AudioSystem>() is { } system)
+        {
+            _prepared = system.Mixer.CreateSourceOutsideMix();
+        }
+    }
+
     protected internal override void Awake() => _ = Source;
 
     protected internal override void OnEnable()
@@ -128,7 +139,7 @@ public sealed class AudioSourceComponent : Component
             mixer = system.Mixer;
         }
 
-        var source = mixer.CreateSource();
+        var source = TakePrepared(mixer) ?? mixer.CreateSource();
         source.Clip = clip;
         source.Volume = volume;
         source.Pitch = pitch;
@@ -140,5 +151,18 @@ public sealed class AudioSourceComponent : Component
         }
 
         return source;
+    }
+
+    private AudioSource? TakePrepared(AudioMixer mixer)
+    {
+        var prepared = _prepared;
+        _prepared = null;
+        if (prepared is null || prepared.Mixer != mixer)
+        {
+            return null;
+        }
+
+        mixer.JoinMix(prepared);
+        return prepared;
     }
 }

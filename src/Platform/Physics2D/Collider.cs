@@ -12,7 +12,7 @@ namespace Yamakaze.Platform.Physics2D;
 /// by field name (<c>isTrigger</c>, <c>offset</c>, <c>friction</c>, <c>bounciness</c> and each shape's own);
 /// changing a property at run time rebuilds the shape at once.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPreparedAsleep
 {
     [Setting]
     private bool isTrigger;
@@ -202,6 +202,12 @@ public abstract class Collider : Component
         }
 
         return false;
+    }
+
+    void IPreparedAsleep.PrepareAsleep()
+    {
+        _system ??= Engine.GetSystem<PhysicsSystem>();
+        _system?.PrepareCollider(this);
     }
 
     protected internal override void OnEnable()

@@ -257,9 +257,12 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Where the collider's object sits in its body's frame (identity when they are the same object).</summary>
-    private static Pose FrameInBody(Collider collider, PhysicsBody body, out Vector2 position, out float rotation)
+    private static Pose FrameInBody(Collider collider, PhysicsBody body, out Vector2 position, out float rotation) =>
+        FrameInBody(collider, body.Owner, out position, out rotation);
+
+    private static Pose FrameInBody(Collider collider, SceneObject bodyOwner, out Vector2 position, out float rotation)
     {
-        if (collider.SceneObject == body.Owner)
+        if (collider.SceneObject == bodyOwner)
         {
             position = Vector2.Zero;
             rotation = 0f;
@@ -267,7 +270,7 @@ public sealed partial class PhysicsSystem
         }
 
         var own = collider.Transform;
-        var parent = body.Owner.Transform;
+        var parent = bodyOwner.Transform;
         float bodyRadians = parent.Rotation * AetherMath.DegreesToRadians;
         var d = own.Position - parent.Position;
         float cos = MathF.Cos(-bodyRadians);

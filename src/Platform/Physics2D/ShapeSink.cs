@@ -20,11 +20,12 @@ internal sealed class ShapeSink
 
     private readonly Vertices _vertices = new(8);
     private Collider _collider = null!;
-    private Body _body = null!;
+    private Body? _body;
     private NVector2 _scale;
     private Pose _frame;
 
-    public void Begin(Collider collider, Body body, NVector2 scale, Pose frame)
+    /// <summary>Starts a collider's shapes on <paramref name="body"/>; with none they are made on no body, to be added later.</summary>
+    public void Begin(Collider collider, Body? body, NVector2 scale, Pose frame)
     {
         _collider = collider;
         _body = body;
@@ -156,7 +157,7 @@ internal sealed class ShapeSink
 
     private void Attach(Shape shape)
     {
-        var fixture = _body.CreateFixture(shape);
+        var fixture = _body is null ? new Fixture(shape) : _body.CreateFixture(shape);
         fixture.Tag = _collider;
         _collider.Fixtures.Add(fixture);
     }

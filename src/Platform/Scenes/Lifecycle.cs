@@ -16,6 +16,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _startQueue = [];
     private readonly List<SceneObject> _objectsToDestroy = [];
     private readonly List<Component> _componentsToDestroy = [];
+    private readonly List<SceneObject> _sleepers = [];
 
     internal Lifecycle(Engine engine) => _engine = engine;
 
@@ -102,6 +103,35 @@ internal sealed class Lifecycle
         _fixedUpdates.Remove(component);
         _lateUpdates.Remove(component);
         Guard(component, "OnDisable", static c => c.OnDisable());
+    }
+
+    /// <summary>
+    /// Lets the components of a loaded scene's inactive objects that have not woken make ready what their first wake
+    /// needs (<see cref="IPreparedAsleep"/>), in scene order. Objects made while preparing are not prepared themselves.
+    /// </summary>
+    internal void PrepareSleepers(Scene scene)
+    {
+        _sleepers.Clear();
+        scene.CollectObjects(_sleepers);
+        for (int o = 0; o < _sleepers.Count; o++)
+        {
+            var sleeper = _sleepers[o];
+            if (sleeper.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = sleeper.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPreparedAsleep && !components[i].Awoken && !components[i].IsDestroyed)
+                {
+                    Guard(components[i], "PrepareAsleep", static c => ((IPreparedAsleep)c).PrepareAsleep());
+                }
+            }
+        }
+
+        _sleepers.Clear();
     }
 
     /// <summary>Runs Start for every component enabled since the last call, in the order they were enabled.</summary>

@@ -181,6 +181,7 @@ public sealed class SceneManager
         }
 
         _engine.Log.Info($"Scene '{sceneName}' loaded");
+        _engine.Lifecycle.PrepareSleepers(scene);
         SceneLoaded?.Invoke(scene);
     }
 
