@@ -256,6 +256,35 @@ public sealed class SceneTransitionTests : IDisposable
     }
 
     [Fact]
+    public void The_heros_health_and_attack_cross_each_zone_change_and_a_later_change_starts_without_allocating()
+    {
+        // The first change stores the hero's state; the next ones write it into what was stored, and must not keep the old.
+        _world.Player.refDamageable!.SetHealth(3f);
+        _world.Input.DisableMeleeAttacking();
+        SceneController.TransitionToScene(Point("To B"));
+        RunTransition();
+        Assert.Equal(3f, _world.Player.refDamageable!.CurrentHealth);
+        Assert.False(_world.Input.MeleeAttack.Enabled);
+
+        _world.Player.refDamageable!.SetHealth(2f);
+        _world.Input.EnableMeleeAttacking();
+        var back = Point("Back");
+        // A button held as control goes is released over a frame.
+        _world.Host.Press(Key.E);
+        _world.Host.Step();
+        Assert.True(_world.Input.Interact.Held);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SceneController.TransitionToScene(back);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _world.Host.Release(Key.E);
+        RunTransition();
+        Assert.Equal("ZoneA", ActiveScene);
+        Assert.Equal(2f, _world.Player.refDamageable!.CurrentHealth);
+        Assert.True(_world.Input.MeleeAttack.Enabled);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_dead_hero_walking_into_a_point_goes_nowhere()
     {
         var hero = _world.Player;

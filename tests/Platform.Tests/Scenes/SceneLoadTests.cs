@@ -83,6 +83,33 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_operation_serves_load_after_load_each_reported_afresh_and_is_refused_while_loading()
+    {
+        using var host = _content.Host();
+        host.Log.ExpectError("scenes/Missing.json: file not found");
+        var scenes = host.Engine.Scenes;
+        scenes.LoadScene("First");
+        var kept = new SceneLoadOperation();
+        Assert.True(kept.IsDone);
+
+        int completions = 0;
+        Assert.Same(kept, scenes.LoadSceneAsync("Missing", kept));
+        kept.Completed += _ => completions++;
+        host.Step(3);
+        Assert.True(kept.IsDone);
+        Assert.False(kept.Succeeded);
+        Assert.Equal(1, completions);
+
+        scenes.LoadSceneAsync("Second", kept);
+        Assert.Equal(("Second", false, false, 0f), (kept.SceneName, kept.IsDone, kept.Succeeded, kept.Progress));
+        Assert.Throws<InvalidOperationException>(() => scenes.LoadSceneAsync("First", kept));
+        host.Step(3);
+        Assert.True(kept.Succeeded);
+        Assert.Equal("Second", scenes.ActiveSceneName);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
     public void Objects_of_a_scene_file_wake_after_every_object_of_it_exists()
     {
         _content.Write("scenes/Refs.json", """
