@@ -39,6 +39,10 @@ public sealed class Damageable : DamageableBase, IUpdatable, IDataPersister, IHe
     private PersistentDataManager? m_persistence;
     private bool m_reportedNoTable;
 
+    // The box of the first save, made with the health so that even that save allocates nothing; once handed over it
+    // is the service's (later saves write into the box it keeps).
+    private object? m_firstSaveBox = default(SavedHealth);
+
     public float InvulnerabilityDuration => invulnerabilityDuration;
 
     public bool Invulnerable => m_Invulnerable;
@@ -201,12 +205,17 @@ public sealed class Damageable : DamageableBase, IUpdatable, IDataPersister, IHe
 
     public object? SaveData() => new SavedHealth(m_CurrentHealth, m_ResetHealthOnSceneReload);
 
-    /// <summary>Writes into the box the service kept from the last save (it only reads it to load), else makes one.</summary>
+    /// <summary>Writes into the box the service kept from the last save (it only reads it to load), else into a new one.</summary>
     public object? SaveData(object? previous)
     {
         if (previous is not SavedHealth)
         {
-            return SaveData();
+            previous = m_firstSaveBox;
+            m_firstSaveBox = null;
+            if (previous is null)
+            {
+                return SaveData();
+            }
         }
 
         Unsafe.Unbox<SavedHealth>(previous) = new SavedHealth(m_CurrentHealth, m_ResetHealthOnSceneReload);

@@ -91,6 +91,7 @@ public sealed partial class InGameUI
         return StartSequence(m_questEndAdvert.IsRunning ? new QuestEndAdvertWait(this) : m_questEndAdvert);
     }
 
+    // Each routine keeps its timed waits, asked for when it is made, so that not even the first quest's end makes them.
     private abstract class QuestEndRoutine(InGameUI ui) : Routine
     {
         protected InGameUI UI { get; } = ui;
@@ -99,16 +100,19 @@ public sealed partial class InGameUI
     /// <summary>Two seconds, the clear's call-out, five seconds, then the share offer.</summary>
     private sealed class ClearQuestText(InGameUI ui) : QuestEndRoutine(ui)
     {
+        private readonly Wait _beforeCallOut = Wait.Seconds(2f);
+        private readonly Wait _beforeShare = Wait.Seconds(5f);
+
         protected override bool Resume()
         {
             switch (Step)
             {
                 case 0:
                     Raise(StaticObject.EventFlags.GameTransition);
-                    return WaitFor(Wait.Seconds(2f), 1);
+                    return WaitFor(_beforeCallOut, 1);
                 case 1:
                     UI.StartTextCallImpl(UI.localizedTextCompleteQuest, -1f);
-                    return WaitFor(Wait.Seconds(5f), 2);
+                    return WaitFor(_beforeShare, 2);
                 default:
                     UI.OpenPopupWindow(UI.localizedTextMessageShare, UI.m_onOpenPopupShareClearQuest ??= UI.OnOpenPopupShareClearQuest, PopupWindow.ButtonFlags.OkCancel);
                     Clear(StaticObject.EventFlags.GameTransition);
@@ -120,12 +124,14 @@ public sealed partial class InGameUI
     /// <summary>Three seconds after the share offer: the saved clear, the quest's end, the advert, the next scene.</summary>
     private sealed class ClearQuestEnd(InGameUI ui) : QuestEndRoutine(ui)
     {
+        private readonly Wait _afterShare = Wait.Seconds(3f);
+
         protected override bool Resume()
         {
             switch (Step)
             {
                 case 0:
-                    return WaitFor(Wait.Seconds(3f), 1);
+                    return WaitFor(_afterShare, 1);
                 case 1:
                     var hub = StaticObject.Instance;
                     if (hub?.CurrentQuest is { } quest)
@@ -150,6 +156,9 @@ public sealed partial class InGameUI
     /// <summary>Two seconds, the call-out, five seconds, the quest's end, the advert, the next scene.</summary>
     private sealed class DiscontinueQuestEnd(InGameUI ui) : QuestEndRoutine(ui)
     {
+        private readonly Wait _beforeCallOut = Wait.Seconds(2f);
+        private readonly Wait _beforeEnd = Wait.Seconds(5f);
+
         private bool _gameOver;
         private string _nextScene = k_HubScene;
 
@@ -166,11 +175,11 @@ public sealed partial class InGameUI
             {
                 case 0:
                     Raise(StaticObject.EventFlags.GameTransition);
-                    return WaitFor(Wait.Seconds(2f), 1);
+                    return WaitFor(_beforeCallOut, 1);
                 case 1:
                     UI.EndGameOver();
                     UI.StartTextCallImpl(UI.localizedTextDiscontinueQuest, -1f);
-                    return WaitFor(Wait.Seconds(5f), 2);
+                    return WaitFor(_beforeEnd, 2);
                 case 2:
                     StaticObject.Instance?.EndQuest(_gameOver ? AnalyticsManager.QuestEndType.GameOver : AnalyticsManager.QuestEndType.MenuQuit);
                     return WaitFor(UI.StartQuestEndAdvert(), 3);
@@ -222,12 +231,14 @@ public sealed partial class InGameUI
     /// <summary>A second, then the title.</summary>
     private sealed class BackToTitleEnd(InGameUI ui) : QuestEndRoutine(ui)
     {
+        private readonly Wait _beforeTitle = Wait.Seconds(1f);
+
         protected override bool Resume()
         {
             if (Step == 0)
             {
                 Raise(StaticObject.EventFlags.GameTransition);
-                return WaitFor(Wait.Seconds(1f), 1);
+                return WaitFor(_beforeTitle, 1);
             }
 
             SceneController.TransitionToScene("Title", k_QuestEndTransition);

@@ -182,6 +182,7 @@ public sealed partial class SceneController
 
     private sealed class NamedTransition(SceneController controller) : TransitionRoutine(controller)
     {
+        private readonly Wait _loadingCover = Wait.Seconds(1f);
         private string _newSceneName = string.Empty;
         private float _duration;
         private float _remembered;
@@ -220,7 +221,7 @@ public sealed partial class SceneController
                     // The black cover is opaque, so this fades it out and leaves the loading cover showing.
                     return WaitFor(_fader!.Uncover(), 3);
                 case 3:
-                    return WaitFor(Wait.Seconds(1f), 4);
+                    return WaitFor(_loadingCover, 4);
                 case 4:
                     Analytics()?.LogEndScene(c.Engine.Scenes.ActiveSceneName);
                     _load = LoadScene(_newSceneName);

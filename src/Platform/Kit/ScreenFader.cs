@@ -84,6 +84,10 @@ public sealed class ScreenFader : Component
         }
 
         Engine.Singletons.Register(this);
+
+        // The fade's routine and its record are made with the fader, so that not even its first fade allocates.
+        _fadeRoutine ??= new Fade(this);
+        _fadeRoutine.Prepare();
         if (Transform.Parent is null)
         {
             Engine.Scenes.DontDestroyOnLoad(SceneObject);

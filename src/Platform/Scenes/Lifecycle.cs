@@ -14,8 +14,9 @@ internal sealed class Lifecycle
     private readonly UpdateList<IFixedUpdatable> _fixedUpdates = new();
     private readonly UpdateList<ILateUpdatable> _lateUpdates = new();
     private readonly List<Component> _startQueue = [];
-    private readonly List<SceneObject> _objectsToDestroy = [];
-    private readonly List<Component> _componentsToDestroy = [];
+    // Made with room, so the first destroy of a run in play (a quest's flag at its end) does not grow them then.
+    private readonly List<SceneObject> _objectsToDestroy = new(32);
+    private readonly List<Component> _componentsToDestroy = new(16);
     private readonly List<SceneObject> _sleepers = [];
 
     internal Lifecycle(Engine engine) => _engine = engine;

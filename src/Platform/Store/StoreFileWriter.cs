@@ -30,9 +30,10 @@ internal sealed class StoreFileWriter
     public ReadOnlyMemory<byte> Write(Dictionary<string, StoreValue> values)
     {
         _keys.Clear();
-        foreach (string key in values.Keys)
+        // The pairs, not the Keys view: the view is an object made at its first use.
+        foreach (var pair in values)
         {
-            _keys.Add(key);
+            _keys.Add(pair.Key);
         }
 
         _keys.Sort(s_ordinal);
