@@ -16,7 +16,8 @@ internal sealed class SequenceRunner
     private static readonly Sequence s_ended = new(null!, null!) { IsDone = true };
 
     private readonly Engine _engine;
-    private readonly List<Sequence> _running = [];
+    // Made with room, so a busy frame (a quest's end starting its transition and fades) does not grow it in play.
+    private readonly List<Sequence> _running = new(64);
     private bool _needsCompaction;
 
     public SequenceRunner(Engine engine) => _engine = engine;
