@@ -7,6 +7,8 @@ internal sealed class ActiveTarget(SceneObject target, int slot) : BoundTarget
 {
     public int Slot => slot;
 
+    public override void RecordDefaults(float[] defaults) => defaults[slot] = target.ActiveSelf ? 1f : 0f;
+
     public override void Apply(float[] values, float[]? parameters)
     {
         bool active = values[slot] >= 0.5f;

@@ -17,7 +17,7 @@ namespace Yamakaze.Platform.Animation;
 /// take the destination's at once. Unknown parameters and states asked for by code are one WARNING each and do nothing.</para>
 /// When disabled, the animator goes back to its default states and parameter values unless <see cref="keepStateOnDisable"/>.
 /// </summary>
-public sealed class Animator : Component, IAnimated
+public sealed class Animator : Component, IAnimated, IPreparedAsleep
 {
     /// <summary>The state machine played; call <see cref="Rebind"/> after changing it on an enabled animator.</summary>
     public AnimatorController? controller;
@@ -36,6 +36,10 @@ public sealed class Animator : Component, IAnimated
     private AnimationSystem? _system;
     private ControllerPlan? _plan;
     private ClipBindings? _bindings;
+
+    // Made while the object slept, for the plan it was made for; the bind takes it if nothing moved since.
+    private ClipBindings? _ready;
+    private ControllerPlan? _readyPlan;
     private StateCallback[][][] _callbacks = [];
     private LayerRuntime[] _layers = [];
     private float[] _floats = [];
@@ -982,16 +986,70 @@ public sealed class Animator : Component, IAnimated
             return;
         }
 
+        var ready = TakeReady(plan);
+        if (ready is not null)
+        {
+            // The buffers were made with it, sized for it and untouched since; only the defaults are read now.
+            _bindings = ready;
+            ready.RecordDefaults();
+            ResetState();
+            return;
+        }
+
+        MakeBuffers(plan, new ClipBindings(SceneObject, plan.Clips, FloatParameterNamed, _system));
+        ResetState();
+    }
+
+    private void MakeBuffers(ControllerPlan plan, ClipBindings bindings)
+    {
         _floats = new float[plan.Parameters.Length];
         _ints = new int[plan.Parameters.Length];
         _layers = new LayerRuntime[plan.Layers.Length];
-        _bindings = new ClipBindings(SceneObject, plan.Clips, FloatParameterNamed, _system);
-        _values = new float[_bindings.SlotCount];
-        _poseA = new float[_bindings.SlotCount];
-        _poseB = new float[_bindings.SlotCount];
-        _frames = new string?[_bindings.SpriteSlotCount];
-        _framesUnused = new string?[_bindings.SpriteSlotCount];
-        ResetState();
+        _bindings = bindings;
+        _values = new float[bindings.SlotCount];
+        _poseA = new float[bindings.SlotCount];
+        _poseB = new float[bindings.SlotCount];
+        _frames = new string?[bindings.SpriteSlotCount];
+        _framesUnused = new string?[bindings.SpriteSlotCount];
+    }
+
+    /// <summary>
+    /// An animator asleep at the zone's load makes what does not depend on the scene's values: the plan, the state
+    /// callbacks, the clips' targets and the buffers. The values its clips put back when they stop (the defaults) are
+    /// still read at the bind, when it wakes.
+    /// </summary>
+    void IPreparedAsleep.PrepareAsleep()
+    {
+        if (_bound || _ready is not null || controller is null)
+        {
+            return;
+        }
+
+        _system ??= Engine.GetSystem<AnimationSystem>();
+        var plan = _system?.Prepare(controller);
+        if (plan is null)
+        {
+            return;
+        }
+
+        // Every reader binds first, and the bind keeps the plan and its callbacks when the controller is the same.
+        _plan = plan;
+        _callbacks = CreateCallbacks(plan);
+        var ready = ClipBindings.PrepareAsleep(SceneObject, plan.Clips, FloatParameterNamed, _system!);
+        if (ready is not null)
+        {
+            MakeBuffers(plan, ready);
+            _bindings = null;
+            _ready = ready;
+            _readyPlan = plan;
+        }
+    }
+
+    private ClipBindings? TakeReady(ControllerPlan plan)
+    {
+        var ready = _ready;
+        _ready = null;
+        return ready is not null && ReferenceEquals(plan, _readyPlan) && ready.StillFits() ? ready : null;
     }
 
     private static StateCallback[][][] CreateCallbacks(ControllerPlan? plan)

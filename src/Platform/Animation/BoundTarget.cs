@@ -5,4 +5,7 @@ internal abstract class BoundTarget
 {
     /// <summary>Writes the slot values into the target; float parameters go to <paramref name="parameters"/>.</summary>
     public abstract void Apply(float[] values, float[]? parameters);
+
+    /// <summary>Writes the target's present values into its slots of <paramref name="defaults"/>, as binding reads them.</summary>
+    public abstract void RecordDefaults(float[] defaults);
 }

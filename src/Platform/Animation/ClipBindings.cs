@@ -20,6 +20,11 @@ internal sealed class ClipBindings
     private readonly ClipEventCall[][][] _eventCalls;
     private readonly BoundTarget[] _targets;
     private readonly SpriteTarget[] _spriteTargets;
+    private readonly SceneObject _root;
+
+    // For bindings made while the object slept: what was found, to see at the bind that nothing moved since.
+    private readonly FoundObject[]? _found;
+    private readonly int _rootComponents;
 
     /// <summary>
     /// Binds <paramref name="clips"/> under <paramref name="root"/>. <paramref name="floatParameter"/> turns a parameter
@@ -27,9 +32,15 @@ internal sealed class ClipBindings
     /// animation, which has no parameters.
     /// </summary>
     public ClipBindings(SceneObject root, AnimationClip[] clips, Func<string, (int Index, float Default)>? floatParameter, AnimationSystem system)
+        : this(root, clips, floatParameter, system, reportProblems: true)
+    {
+    }
+
+    private ClipBindings(SceneObject root, AnimationClip[] clips, Func<string, (int Index, float Default)>? floatParameter, AnimationSystem system, bool reportProblems)
     {
         _clips = clips;
-        var builder = new Builder(root, floatParameter, system);
+        _root = root;
+        var builder = new Builder(root, floatParameter, system, reportProblems);
         _curveSlots = new int[clips.Length][];
         _colorSlots = new int[clips.Length][];
         _spriteSlots = new int[clips.Length][];
@@ -49,9 +60,67 @@ internal sealed class ClipBindings
         SpriteDefaults = [.. builder.SpriteDefaults];
         _targets = [.. builder.Targets];
         _spriteTargets = [.. builder.SpriteTargets];
+        HadProblem = builder.HadProblem;
+        if (!reportProblems)
+        {
+            _found = [.. builder.Found];
+            _rootComponents = root.Components.Count;
+        }
+    }
+
+    /// <summary>
+    /// Binds the clips of an object that sleeps, reporting nothing: null when something did not bind (the real bind
+    /// reports it). The defaults are recorded again by <see cref="RecordDefaults"/> at the bind that takes it.
+    /// </summary>
+    public static ClipBindings? PrepareAsleep(SceneObject root, AnimationClip[] clips, Func<string, (int Index, float Default)> floatParameter, AnimationSystem system)
+    {
+        var prepared = new ClipBindings(root, clips, floatParameter, system, reportProblems: false);
+        return prepared.HadProblem ? null : prepared;
+    }
+
+    /// <summary>
+    /// True while every object the clips were bound to is still where and what it was when they were bound (same
+    /// parent, name and number of components, and the root's components for the events), so binding now would
+    /// find the same targets: children are only ever added after the ones found.
+    /// </summary>
+    public bool StillFits()
+    {
+        if (_found is null || _root.Components.Count != _rootComponents)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _found.Length; i++)
+        {
+            var found = _found[i];
+            var at = found.Object;
+            if (at.IsDestroyed || at.Transform.Parent != found.Parent || !ReferenceEquals(at.Name, found.Name) || at.Components.Count != found.Components)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads every target's present value as its default, as a bind made now would.</summary>
+    public void RecordDefaults()
+    {
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            _targets[i].RecordDefaults(Defaults);
+        }
+
+        for (int i = 0; i < _spriteTargets.Length; i++)
+        {
+            _spriteTargets[i].RecordDefault(SpriteDefaults);
+        }
     }
 
     public float[] Defaults { get; }
+
+    /// <summary>Something did not bind (a missing child, target or receiver).</summary>
+    public bool HadProblem { get; }
 
     /// <summary>Slots that never blend (the active flag): a cross-fade takes the destination's value.</summary>
     public bool[] Discrete { get; }
@@ -202,13 +271,21 @@ internal sealed class ClipBindings
         private readonly AnimationSystem _system;
         private readonly Dictionary<(SceneObject, int), object> _byObject = [];
 
-        public Builder(SceneObject root, Func<string, (int Index, float Default)>? floatParameter, AnimationSystem system)
+        private readonly bool _reportProblems;
+
+        public Builder(SceneObject root, Func<string, (int Index, float Default)>? floatParameter, AnimationSystem system, bool reportProblems)
         {
             _root = root;
             _floatParameter = floatParameter;
             _system = system;
+            _reportProblems = reportProblems;
             Allocate = AllocateSlot;
         }
+
+        public bool HadProblem { get; private set; }
+
+        /// <summary>Every object a path led to, once each (kept only for bindings made while the object slept).</summary>
+        public List<FoundObject> Found { get; } = [];
 
         public List<float> Defaults { get; } = [];
 
@@ -442,7 +519,25 @@ internal sealed class ClipBindings
                 return null;
             }
 
+            if (!_reportProblems)
+            {
+                Remember(at.Object);
+            }
+
             return at.Object;
+        }
+
+        private void Remember(SceneObject found)
+        {
+            for (int i = 0; i < Found.Count; i++)
+            {
+                if (ReferenceEquals(Found[i].Object, found))
+                {
+                    return;
+                }
+            }
+
+            Found.Add(new FoundObject(found, found.Transform.Parent, found.Name, found.Components.Count));
         }
 
         private int AllocateSlot(float defaultValue, bool discrete)
@@ -454,10 +549,14 @@ internal sealed class ClipBindings
 
         private void Report(AnimationClip clip, int code, string problem)
         {
-            if (_system.FirstReport(clip, code))
+            HadProblem = true;
+            if (_reportProblems && _system.FirstReport(clip, code))
             {
                 _system.Log.Error($"{Label(clip)}: {problem}");
             }
         }
     }
+
+    /// <summary>An object a clip's path led to, and what it was then.</summary>
+    private readonly record struct FoundObject(SceneObject Object, Transform? Parent, string Name, int Components);
 }

@@ -18,6 +18,18 @@ internal sealed class ColorTarget(IColorTarget target) : BoundTarget
         return _slots[channel];
     }
 
+    public override void RecordDefaults(float[] defaults)
+    {
+        var color = target.Color;
+        for (int channel = 0; channel < _slots.Length; channel++)
+        {
+            if (_slots[channel] >= 0)
+            {
+                defaults[_slots[channel]] = channel switch { 0 => color.R, 1 => color.G, 2 => color.B, _ => color.A };
+            }
+        }
+    }
+
     public override void Apply(float[] values, float[]? parameters)
     {
         var slots = _slots;

@@ -5,6 +5,8 @@ internal sealed class OpacityTarget(IOpacityTarget target, int slot) : BoundTarg
 {
     public int Slot => slot;
 
+    public override void RecordDefaults(float[] defaults) => defaults[slot] = target.Opacity;
+
     public override void Apply(float[] values, float[]? parameters)
     {
         float wanted = values[slot];

@@ -5,6 +5,9 @@ internal sealed class SpriteTarget(ISpriteFrameTarget target, int slot)
 {
     public int Slot => slot;
 
+    /// <summary>Writes the target's present frame into its slot of <paramref name="defaults"/>, as binding reads it.</summary>
+    public void RecordDefault(string?[] defaults) => defaults[slot] = target.SpriteFrame;
+
     public void Apply(string?[] frames)
     {
         var frame = frames[slot];

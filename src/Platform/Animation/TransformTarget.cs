@@ -13,19 +13,31 @@ internal sealed class TransformTarget(Transform transform) : BoundTarget
         int channel = (int)property - (int)AnimatedProperty.PositionX;
         if (_slots[channel] < 0)
         {
-            float current = property switch
-            {
-                AnimatedProperty.PositionX => transform.LocalPosition.X,
-                AnimatedProperty.PositionY => transform.LocalPosition.Y,
-                AnimatedProperty.Rotation => transform.LocalRotation,
-                AnimatedProperty.ScaleX => transform.LocalScale.X,
-                _ => transform.LocalScale.Y,
-            };
-            _slots[channel] = allocate(current, false);
+            _slots[channel] = allocate(Current(channel), false);
         }
 
         return _slots[channel];
     }
+
+    public override void RecordDefaults(float[] defaults)
+    {
+        for (int channel = 0; channel < _slots.Length; channel++)
+        {
+            if (_slots[channel] >= 0)
+            {
+                defaults[_slots[channel]] = Current(channel);
+            }
+        }
+    }
+
+    private float Current(int channel) => channel switch
+    {
+        0 => transform.LocalPosition.X,
+        1 => transform.LocalPosition.Y,
+        2 => transform.LocalRotation,
+        3 => transform.LocalScale.X,
+        _ => transform.LocalScale.Y,
+    };
 
     public override void Apply(float[] values, float[]? parameters)
     {

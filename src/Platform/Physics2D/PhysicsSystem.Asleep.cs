@@ -1,3 +1,5 @@
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Yamakaze.Platform.Physics2D;
 
 /// <summary>
@@ -43,5 +45,24 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Makes a sleeping rigid body's library body and handle, out of the world: its wake places, types and adds them
+    /// as the world would a new body, with room for the colliders below it.
+    /// </summary>
+    internal void PrepareBody(RigidBody rigid)
+    {
+        if (rigid.Handle is not null || rigid.Prepared is not null)
+        {
+            return;
+        }
+
+        var handle = new PhysicsBody(new Body(), rigid.SceneObject, rigid);
+        _scratchColliders.Clear();
+        rigid.SceneObject.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        handle.Colliders.Capacity = _scratchColliders.Count;
+        _scratchColliders.Clear();
+        rigid.Prepared = handle;
     }
 }

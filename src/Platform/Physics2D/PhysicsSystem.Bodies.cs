@@ -15,13 +15,23 @@ public sealed partial class PhysicsSystem
 
         var owner = rigid.SceneObject;
         var t = owner.Transform;
-        var native = _world.CreateBody(t.Position.ToAether(), t.Rotation * AetherMath.DegreesToRadians, rigid.NativeType);
-        native.Enabled = rigid.Simulated && rigid.IsActiveAndEnabled;
-        var handle = new PhysicsBody(native, owner, rigid)
+        var prepared = rigid.Prepared;
+        rigid.Prepared = null;
+        if (prepared is not null && (prepared.Owner != owner || prepared.Native.World is not null))
         {
-            SyncedPosition = t.Position,
-            SyncedRotation = t.Rotation,
-        };
+            prepared = null;
+        }
+
+        // Made as the world makes a body (a new one, placed, typed, added), on the one made while the object slept.
+        var native = prepared?.Native ?? new Body();
+        native.Position = t.Position.ToAether();
+        native.Rotation = t.Rotation * AetherMath.DegreesToRadians;
+        native.BodyType = rigid.NativeType;
+        _world.Add(native);
+        native.Enabled = rigid.Simulated && rigid.IsActiveAndEnabled;
+        var handle = prepared ?? new PhysicsBody(native, owner, rigid);
+        handle.SyncedPosition = t.Position;
+        handle.SyncedRotation = t.Rotation;
         rigid.Handle = handle;
         _bodies.Add(handle);
         native.LinearDamping = rigid.LinearDamping;

@@ -12,7 +12,7 @@ namespace Yamakaze.Platform.Physics2D;
 /// body's position and rotation are written to the transform; moving the transform yourself teleports the body.
 /// Angles are degrees, angular speeds degrees per second.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IPreparedAsleep
 {
     [Setting]
     private RigidBodyType bodyType = RigidBodyType.Dynamic;
@@ -41,6 +41,9 @@ public sealed class RigidBody : Component
     private PhysicsSystem? _system;
 
     internal PhysicsBody? Handle { get; set; }
+
+    /// <summary>The body made while the object slept, taken when it wakes.</summary>
+    internal PhysicsBody? Prepared { get; set; }
 
     public RigidBodyType BodyType
     {
@@ -284,6 +287,12 @@ public sealed class RigidBody : Component
         {
             handle.Native.ApplyTorque(torque);
         }
+    }
+
+    void IPreparedAsleep.PrepareAsleep()
+    {
+        _system ??= Engine.GetSystem<PhysicsSystem>();
+        _system?.PrepareBody(this);
     }
 
     protected internal override void Awake()

@@ -12,14 +12,31 @@ public sealed class TreeWaitState : TreeNode
     private readonly int m_Layer;
 
     public TreeWaitState(Animator? animator, string name, int layer = 0)
+        : this(animator, name, layer, checkNow: true)
+    {
+    }
+
+    /// <summary>A node whose state is looked for by <see cref="CheckState"/> later, for a tree made before its animator binds.</summary>
+    public static TreeWaitState Unchecked(Animator? animator, string name, int layer = 0) => new(animator, name, layer, checkNow: false);
+
+    private TreeWaitState(Animator? animator, string name, int layer, bool checkNow)
     {
         m_Animator = animator;
         m_Hash = StringHash.Compute(name);
         m_Layer = layer;
         StateName = name;
-        if (animator is not null && !animator.HasState(layer, m_Hash))
+        if (checkNow)
         {
-            GameLog.Error("The animator does not have state: " + name);
+            CheckState();
+        }
+    }
+
+    /// <summary>Reports a state the controller lacks (asking binds the animator).</summary>
+    public void CheckState()
+    {
+        if (m_Animator is not null && !m_Animator.HasState(m_Layer, m_Hash))
+        {
+            GameLog.Error("The animator does not have state: " + StateName);
         }
     }
 
