@@ -21,7 +21,7 @@ namespace Yamakaze.Game.Characters;
 /// <para>Each physics step, in order: the grounded check, gravity (held to a small sticking speed on the ground), tiny
 /// move components zeroed, the applied velocity taken, the move vector damped, then the move and the ground probe.</para>
 /// </summary>
-public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
+public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable, IPreparedAsleep
 {
     /// <summary>Landing at this falling speed or faster kills.</summary>
     public static readonly float fallingDeadThreshold = 30f;
@@ -141,6 +141,25 @@ public partial class CharacterBehaviour : Component, IFixedUpdatable, IUpdatable
 
     /// <summary>The sprite's tilt in degrees.</summary>
     public float SpriteTilt => m_QuatInterp;
+
+    // The health handlers are made with the character, so even a first wake in play makes none.
+    public CharacterBehaviour()
+    {
+        m_onDie = hit => Die(hit.Damager, hit.Damageable as Damageable);
+        m_onTakeDamage = hit => Damage(hit.Damager, hit.Damageable as Damageable);
+    }
+
+    void IPreparedAsleep.PrepareAsleep() => PrepareAsleep();
+
+    /// <summary>A character asleep at the zone's load keeps room in its health's events for the handlers its wake adds.</summary>
+    protected virtual void PrepareAsleep()
+    {
+        if ((refDamageable ?? GetComponent<Damageable>()) is { } health)
+        {
+            health.OnDie.ReserveListener();
+            health.OnTakeDamage.ReserveListener();
+        }
+    }
 
     protected override void Awake()
     {

@@ -14,7 +14,7 @@ namespace Yamakaze.Game.Enemies;
 /// hits and dies with an effect, and appears or vanishes for enemy groups. It decides nothing: its behaviour tree and
 /// its animation state callbacks call these operations.
 /// </summary>
-public partial class EnemyBehaviour : CharacterBehaviour, IPreparedAsleep
+public partial class EnemyBehaviour : CharacterBehaviour
 {
     public float speed;
 
@@ -365,7 +365,11 @@ public partial class EnemyBehaviour : CharacterBehaviour, IPreparedAsleep
     }
 
     /// <summary>An enemy asleep in a loaded zone (an arena's guard) gets its death effect at the load, as its wake would.</summary>
-    void IPreparedAsleep.PrepareAsleep() => PrepareDeadEffect();
+    protected override void PrepareAsleep()
+    {
+        base.PrepareAsleep();
+        PrepareDeadEffect();
+    }
 
     private static bool IsSpritesOnly(ObjectDefinition root)
     {

@@ -251,6 +251,9 @@ public sealed class AudioMixer
     public AudioSource CreateSource()
     {
         var source = new AudioSource(this);
+
+        // The room kept for sources waiting to join stays free.
+        _sources.EnsureCapacity(_sources.Count + 1 + _outsideMix);
         _sources.Add(source);
         return source;
     }
@@ -263,19 +266,20 @@ public sealed class AudioMixer
     {
         _outsideMix++;
         _sources.EnsureCapacity(_sources.Count + _outsideMix);
-        return new AudioSource(this);
+        return new AudioSource(this) { WaitsToJoin = true };
     }
 
     /// <summary>Puts a source made by <see cref="CreateSourceOutsideMix"/> into the mix, as <see cref="CreateSource"/> would.</summary>
     public void JoinMix(AudioSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (source.Mixer != this || _sources.Contains(source))
+        if (source.Mixer != this || !source.WaitsToJoin)
         {
             throw new ArgumentException("The source is not one of this mixer's waiting to join.", nameof(source));
         }
 
-        _outsideMix = Math.Max(0, _outsideMix - 1);
+        source.WaitsToJoin = false;
+        _outsideMix--;
         _sources.Add(source);
     }
 

@@ -49,6 +49,9 @@ public sealed class AudioSource
     /// <summary>The mixer that plays this source.</summary>
     public AudioMixer Mixer { get; }
 
+    /// <summary>Made for a sleeping component and not in the mix yet.</summary>
+    internal bool WaitsToJoin { get; set; }
+
     /// <summary>The clip <see cref="Play"/> plays. Giving a different clip stops the source and rewinds it.</summary>
     public AudioClip? Clip
     {

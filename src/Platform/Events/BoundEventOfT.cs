@@ -15,6 +15,9 @@ public class BoundEvent<T>
 
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
+    /// <summary>Makes room for a listener added later (by a component that wakes in play), so adding it allocates nothing.</summary>
+    public void ReserveListener() => _listeners.Reserve(1);
+
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();

@@ -14,6 +14,9 @@ internal sealed class ListenerList<T>
 
     public void Add(T listener) => _items.Add(listener);
 
+    /// <summary>Makes room for <paramref name="count"/> more listeners, so adding them later allocates nothing.</summary>
+    public void Reserve(int count) => _items.EnsureCapacity(_items.Count + count);
+
     public void Remove(T listener)
     {
         int index = _items.IndexOf(listener);

@@ -175,4 +175,42 @@ public sealed class PatrolEnemyTests : IDisposable
         Assert.False(chochin.IsMoving);
         Assert.False(chochin.IsGravityEnabled, "a flyer keeps no gravity of its own");
     }
+
+    [Fact]
+    public void A_musha_asleep_since_the_load_wakes_for_the_first_time_without_allocating_and_plays_like_one_woken_at_the_load()
+    {
+        // The awake one warms what all musha share; the guard sleeps until the hero would enter its arena.
+        const string Guard = """
+            { "id": 160, "template": "templates/enemies/Musha.json", "name": "Guard", "position": [12, 0], "active": false }
+            """;
+        _world.StepPerFrame().Arena(Musha("Awake", -12f) + "," + Guard, heroAt: "[0, 0]");
+        var guard = _world.Engine.Scenes.ActiveScene.Roots.Single(o => o.Name == "Guard");
+        var awake = _world.Find("Awake");
+        _world.Host.Step(30);
+
+        // A zone's physics has room for its shapes; this small arena gets it from the awake one stepping out meanwhile.
+        awake.SetActive(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        guard.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        awake.SetActive(true);
+        Assert.Equal(0, allocated);
+
+        // What was made at the load is in use: the body and its shapes simulate, the sounds are in the mix, the tree
+        // and the animator run, and the guard lands and stands as the musha woken at the load does.
+        _world.Host.Step(60);
+        var collider = guard.GetComponent<Yamakaze.Platform.Physics2D.CapsuleCollider>()!;
+        Assert.True(collider.IsActive);
+        Assert.Equal(awake.GetComponent<Yamakaze.Platform.Physics2D.CapsuleCollider>()!.Bounds.Size, collider.Bounds.Size);
+        Assert.Equal(awake.Transform.Position.Y, guard.Transform.Position.Y, 4);
+        var animator = guard.GetComponent<Yamakaze.Platform.Animation.Animator>()!;
+        var reference = awake.GetComponent<Yamakaze.Platform.Animation.Animator>()!;
+        Assert.Equal(reference.GetCurrentAnimatorStateInfo(0).FullPathHash, animator.GetCurrentAnimatorStateInfo(0).FullPathHash);
+        Assert.NotEmpty(guard.GetComponent<EnemyWalkingEnemyBT>()!.Root.Children);
+        foreach (var sound in new[] { "HurtSound", "DeathSound", "BlowSound" })
+        {
+            var source = guard.Transform.Find(sound)!.Object.GetComponent<Yamakaze.Platform.Audio.AudioSourceComponent>()!;
+            Assert.Equal(source.volume, source.Source.Volume);
+        }
+    }
 }

@@ -29,12 +29,12 @@ public sealed class AnimationStage : IDisposable
     }
 
     /// <summary>Loads the scene; <paramref name="heroComponents"/> go before the Animator on the hero.</summary>
-    public HeadlessHost Open(string controller = "animation/hero.json", string heroComponents = "", string extraObjects = "")
+    public HeadlessHost Open(string controller = "animation/hero.json", string heroComponents = "", string extraObjects = "", bool heroActive = true)
     {
         var before = heroComponents.Length > 0 ? heroComponents + "," : string.Empty;
         _content.Write("scenes/S.json", $$"""
             { "objects": [
-                { "id": 1, "name": "Hero", "components": [ {{before}} { "type": "Animator", "fields": { "controller": "{{controller}}" } } ],
+                { "id": 1, "name": "Hero", "active": {{(heroActive ? "true" : "false")}}, "components": [ {{before}} { "type": "Animator", "fields": { "controller": "{{controller}}" } } ],
                   "children": [
                     { "name": "Body", "position": [3, 0], "components": [
                         { "type": "ShapeRenderer" }, { "type": "FakeSprite", "fields": { "shown": "idle" } } ] },

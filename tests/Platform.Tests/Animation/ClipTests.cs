@@ -55,6 +55,34 @@ public sealed class ClipTests : IDisposable
     }
 
     [Fact]
+    public void An_animator_asleep_since_the_load_puts_back_what_its_targets_held_when_it_woke_not_at_the_load()
+    {
+        var host = _stage.Open(heroActive: false);
+        var hero = host.Engine.Scenes.ActiveScene.Roots.Single(o => o.Name == "Hero");
+        var body = hero.Transform.Find("Body")!;
+        var shape = body.Object.GetComponent<ShapeRenderer>()!;
+        var trail = hero.Transform.Find("Trail")!.Object;
+
+        // Changed while it slept: leaving the clip must put these back, as a bind made at the wake would read them.
+        body.LocalPosition = new System.Numerics.Vector2(5f, 0f);
+        body.Object.GetComponent<FakeSprite>()!.shown = "asleep";
+        shape.color = new Color(1f, 0.5f, 1f, 1f);
+        trail.SetActive(true);
+        hero.SetActive(true);
+        _stage.Animator.Play("Attack");
+        host.Step(3);
+        Assert.Equal(0.1f, body.LocalPosition.X, 4);
+        host.Step(27);
+
+        Assert.Equal("Idle", _stage.CurrentState());
+        Assert.Equal(5f, body.LocalPosition.X, 4);
+        Assert.Equal("asleep", body.Object.GetComponent<FakeSprite>()!.shown);
+        Assert.Equal(0.5f, shape.color.G, 4);
+        Assert.True(trail.ActiveSelf);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void A_clip_fades_a_canvas_by_its_opacity_with_the_game_stopped_and_an_object_without_one_is_one_error()
     {
         _stage.File("animation/fade.json", """
