@@ -22,7 +22,8 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
     private const string k_ParamEndType = "end_type";
     private const string k_ParamElapsed = "elapsed_time_sec";
 
-    private static readonly string[] s_endTypeNames = Enum.GetNames<QuestEndType>();
+    // Made with the manager: a static table would be made at the first quest's end, in play.
+    private readonly string[] m_endTypeNames = Enum.GetNames<QuestEndType>();
 
     // Written once, from false to true, by the check's completion on the service's worker thread.
     private volatile bool m_valid;
@@ -108,7 +109,7 @@ public sealed partial class AnalyticsManager : SingletonComponent<AnalyticsManag
         }
 
         int typeIndex = (int)endType;
-        string typeName = typeIndex >= 0 && typeIndex < s_endTypeNames.Length ? s_endTypeNames[typeIndex] : endType.ToString();
+        string typeName = typeIndex >= 0 && typeIndex < m_endTypeNames.Length ? m_endTypeNames[typeIndex] : endType.ToString();
         service.LogEvent(
             k_EventQuestEnd,
             AnalyticsParameter.Of(k_ParamName, questName),

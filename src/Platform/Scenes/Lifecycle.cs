@@ -9,6 +9,10 @@ namespace Yamakaze.Platform.Scenes;
 /// </summary>
 internal sealed class Lifecycle
 {
+    // One delegate for both ways a component is destroyed, so the first component destroyed on its own in play (a quest's
+    // flag) does not make the call's delegate then: the scene loads made it already.
+    private static readonly Action<Component> s_onDestroy = static c => c.OnDestroy();
+
     private readonly Engine _engine;
     private readonly UpdateList<IUpdatable> _updates = new();
     private readonly UpdateList<IFixedUpdatable> _fixedUpdates = new();
@@ -317,7 +321,7 @@ internal sealed class Lifecycle
             _engine.Sequences.StopAll(component);
             if (component.Awoken)
             {
-                Guard(component, "OnDestroy", static c => c.OnDestroy());
+                Guard(component, "OnDestroy", s_onDestroy);
             }
 
             component.IsDestroyed = true;
@@ -347,7 +351,7 @@ internal sealed class Lifecycle
         _engine.Sequences.StopAll(component);
         if (component.Awoken)
         {
-            Guard(component, "OnDestroy", static c => c.OnDestroy());
+            Guard(component, "OnDestroy", s_onDestroy);
         }
 
         component.IsDestroyed = true;

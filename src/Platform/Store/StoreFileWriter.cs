@@ -12,8 +12,8 @@ namespace Yamakaze.Platform.Store;
 /// </summary>
 internal sealed class StoreFileWriter
 {
-    private static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
-
+    // Made with the writer (a static one would be made at the first save, in play).
+    private readonly Comparison<string> _ordinal = string.CompareOrdinal;
     private readonly List<string> _keys = new(64);
     private readonly ArrayBufferWriter<byte> _canonical = new(1024);
     private readonly ArrayBufferWriter<byte> _file = new(2048);
@@ -24,6 +24,11 @@ internal sealed class StoreFileWriter
     {
         _canonicalWriter = new Utf8JsonWriter(_canonical, new JsonWriterOptions { Encoder = StoreFile.Encoder });
         _fileWriter = new Utf8JsonWriter(_file, new JsonWriterOptions { Encoder = StoreFile.Encoder, Indented = true });
+
+        // The hash readies the platform's implementation at its first use (about 1.6 KB): here, with the store, rather
+        // than at the first save in play when there was no file to check at the start.
+        Span<byte> warm = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(ReadOnlySpan<byte>.Empty, warm);
     }
 
     /// <summary>The whole file for these values.</summary>
@@ -36,7 +41,7 @@ internal sealed class StoreFileWriter
             _keys.Add(pair.Key);
         }
 
-        _keys.Sort(s_ordinal);
+        _keys.Sort(_ordinal);
         var keys = CollectionsMarshal.AsSpan(_keys);
 
         _canonical.ResetWrittenCount();
