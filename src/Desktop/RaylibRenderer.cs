@@ -31,6 +31,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlDstAlpha = 0x0304;
+    private const int GlOneMinusDstAlpha = 0x0305;
     private const int GlFuncAdd = 0x8006;
     private const int GlTriangles = 0x0004;
 
@@ -146,9 +148,43 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var view = list.View;
         _batchState = long.MinValue;
         var blend = DrawBlend.Alpha;
+        // Lights cut the night in the target's alpha, which is whole everywhere else: only a texture target keeps one.
+        bool lightMap = _target.HasTexture;
+        bool alphaCut = false;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
+            if (item.Blend is DrawBlend.LightCut or DrawBlend.Night)
+            {
+                if (!lightMap)
+                {
+                    if (item.Blend == DrawBlend.LightCut)
+                    {
+                        continue;
+                    }
+                }
+                else
+                {
+                    if (item.Blend == DrawBlend.Night)
+                    {
+                        DrawNight(item, view);
+                        alphaCut = false;
+                        blend = DrawBlend.Alpha;
+                        continue;
+                    }
+
+                    if (blend != DrawBlend.LightCut)
+                    {
+                        blend = DrawBlend.LightCut;
+                        SetBlend(blend);
+                    }
+
+                    alphaCut = true;
+                    DrawSprite(item, view, system.Textures);
+                    continue;
+                }
+            }
+
             if (item.Blend != blend)
             {
                 blend = item.Blend;
@@ -170,10 +206,58 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
+        if (alphaCut)
+        {
+            // Lights cut where no night followed: make the target whole again.
+            SetAlpha(view, 1f);
+            blend = DrawBlend.Night;
+        }
+
         if (blend != DrawBlend.Alpha)
         {
             SetBlend(DrawBlend.Alpha);
         }
+    }
+
+    /// <summary>
+    /// The night over a target whose alpha holds what the lights left of it (1 where none shone): that is scaled by the
+    /// night's own alpha, the night's colour laid on by it, and the target made whole again.
+    /// </summary>
+    private void DrawNight(in DrawItem night, in DrawView view)
+    {
+        BlendFactors(GlZero, GlOne, GlZero, GlSrcAlpha, alphaOnly: true);
+        DrawShape(night, view);
+        BlendFactors(GlDstAlpha, GlOneMinusDstAlpha, GlZero, GlOne, alphaOnly: false);
+        DrawShape(night, view);
+        SetAlpha(view, 1f);
+        SetBlend(DrawBlend.Alpha);
+    }
+
+    /// <summary>Sets the target's alpha over the whole view, leaving its colours.</summary>
+    private void SetAlpha(in DrawView view, float alpha)
+    {
+        BlendFactors(GlZero, GlOne, GlOne, GlZero, alphaOnly: true);
+        var cover = new DrawItem
+        {
+            Kind = DrawItemKind.Shape,
+            Shape = ShapeKind.Rectangle,
+            Position = view.Center,
+            Size = new Vector2(2.2f * view.HalfWidth, 2.2f * view.HalfHeight),
+            Pivot = new Vector2(0.5f, 0.5f),
+            Color = new Yamakaze.Platform.Rendering.Color(1f, 1f, 1f, alpha),
+        };
+        DrawShape(cover, view);
+        BlendFactors(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, alphaOnly: false);
+    }
+
+    /// <summary>Flushes the batch and mixes what follows with these factors (colour, then alpha), optionally into the alpha alone.</summary>
+    private void BlendFactors(int sourceColour, int targetColour, int sourceAlpha, int targetAlpha, bool alphaOnly)
+    {
+        Raylib.EndBlendMode();
+        Rlgl.ColorMask(!alphaOnly, !alphaOnly, !alphaOnly, true);
+        Rlgl.SetBlendFactorsSeparate(sourceColour, targetColour, sourceAlpha, targetAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _batchState = long.MinValue;
     }
 
     /// <summary>Writes the last frame drawn into a texture (1920x1080 with <see cref="DesignSize"/>) as a PNG. Logs and returns false when it cannot.</summary>
@@ -266,9 +350,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void SetBlend(DrawBlend blend)
     {
         Raylib.EndBlendMode();
+        Rlgl.ColorMask(blend != DrawBlend.LightCut, blend != DrawBlend.LightCut, blend != DrawBlend.LightCut, true);
         if (blend == DrawBlend.Additive)
         {
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        }
+        else if (blend == DrawBlend.LightCut)
+        {
+            // What the lights leave of the night: the alpha times one less the cut's.
+            Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlZero, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         }
         else
         {

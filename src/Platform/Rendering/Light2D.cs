@@ -4,9 +4,9 @@ using Yamakaze.Platform.Animation;
 namespace Yamakaze.Platform.Rendering;
 
 /// <summary>
-/// A simple 2D light: a tinted glow added over the scene (and over its darkness), as bright as
-/// <see cref="intensity"/> at its centre and fading to nothing at <see cref="range"/> world units. The bounce is the
-/// softer light thrown around it, a wider and fainter halo.
+/// A simple 2D light: it lifts the night where it shines (so what it lights keeps its own colours) and adds a tinted
+/// glow over it, as strong as <see cref="intensity"/> at its centre and fading to nothing at <see cref="range"/> world
+/// units. The bounce is the softer light thrown around it, a wider and fainter halo.
 /// </summary>
 public sealed class Light2D : Renderer, IColorTarget
 {
@@ -15,6 +15,12 @@ public sealed class Light2D : Renderer, IColorTarget
 
     /// <summary>The halo reaches this much further than the light.</summary>
     private const float BounceReach = 1.8f;
+
+    /// <summary>How much of the night a light lifts at its centre, per unit of intensity.</summary>
+    private const float CutShare = 1.25f;
+
+    /// <summary>The glow added over the lifted night, per unit of intensity: a tint, not a wash over what is lit.</summary>
+    private const float GlowShare = 0.6f;
 
     public Color color = Color.White;
 
@@ -59,16 +65,24 @@ public sealed class Light2D : Renderer, IColorTarget
         float bounce = bounceIntensity * BounceShare * intensity;
         if (bounce > 0f)
         {
-            Add(system, position, reach, Brightness(bounce));
+            Add(system, position, reach, Cut(bounce), DrawBlend.LightCut, SceneDarkness.DarknessOrder - 1);
         }
 
-        Add(system, position, range, Brightness(intensity));
+        Add(system, position, range, Cut(intensity), DrawBlend.LightCut, SceneDarkness.DarknessOrder - 1);
+        if (bounce > 0f)
+        {
+            Add(system, position, reach, Brightness(bounce * GlowShare), DrawBlend.Additive, sortingOrder);
+        }
+
+        Add(system, position, range, Brightness(intensity * GlowShare), DrawBlend.Additive, sortingOrder);
     }
+
+    private static Color Cut(float amount) => new(1f, 1f, 1f, Math.Clamp(amount * CutShare, 0f, 1f));
 
     // The glow's strength rides on its alpha, so an added light keeps its hue and only grows brighter.
     private Color Brightness(float amount) => new(color.R, color.G, color.B, Math.Clamp(amount, 0f, 1f) * color.A);
 
-    private void Add(RenderSystem system, Vector2 position, float radius, Color tint)
+    private void Add(RenderSystem system, Vector2 position, float radius, Color tint, DrawBlend blend, int order)
     {
         system.DrawList.Add(new DrawItem
         {
@@ -83,8 +97,8 @@ public sealed class Light2D : Renderer, IColorTarget
             Pivot = new Vector2(0.5f, 0.5f),
             Color = tint,
             Layer = LayerValue,
-            Order = sortingOrder,
-            Blend = DrawBlend.Additive,
+            Order = order,
+            Blend = blend,
         });
     }
 }

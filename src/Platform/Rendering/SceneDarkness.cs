@@ -3,8 +3,8 @@ using Yamakaze.Platform.Animation;
 namespace Yamakaze.Platform.Rendering;
 
 /// <summary>
-/// Night over the world: a tint laid across everything the camera sees, under the 2D lights (which draw just above
-/// it) and the UI. Its colour's alpha is how dark the night is.
+/// Night over the world: a tint laid across everything the camera sees, under the 2D lights' glow (which draws just
+/// above it) and the UI, and thinned where the lights cut it (just under it). Its colour's alpha is how dark the night is.
 /// </summary>
 public sealed class SceneDarkness : Renderer, IColorTarget
 {
@@ -45,6 +45,7 @@ public sealed class SceneDarkness : Renderer, IColorTarget
             Color = color,
             Layer = LayerValue,
             Order = sortingOrder,
+            Blend = DrawBlend.Night,
         });
     }
 }

@@ -8,7 +8,7 @@ namespace Yamakaze.Platform.Tests.Rendering;
 public sealed class LightTests
 {
     [Fact]
-    public void The_night_covers_the_view_above_the_world_and_lights_add_their_glow_above_the_night()
+    public void The_night_covers_the_view_above_the_world_and_lights_cut_it_from_under_and_add_their_glow_above()
     {
         using var host = new HeadlessHost();
         host.Engine.Scenes.CreateObject("Camera").AddComponent<Camera>();
@@ -26,22 +26,28 @@ public sealed class LightTests
         off.intensity = 0f;
         host.Step();
 
+        // In draw order: the world, the light's cut of the night (under it), the night, the light's glow (over it).
         var list = host.Renderer!.DrawList;
-        Assert.Equal(3, list.Count);
+        Assert.Equal(4, list.Count);
         Assert.Equal(ground.color, list[0].Color);
-        var night = list[1];
-        Assert.Equal(DrawItemKind.Shape, night.Kind);
+        var cut = list[1];
+        Assert.Equal((DrawBlend.LightCut, DrawItemKind.Sprite), (cut.Blend, cut.Kind));
+        Assert.Equal((new Vector2(6f, 6f), new Vector2(2f, 1f)), (cut.Size, cut.Position));
+        Assert.Equal(1f, cut.Color.A); // an intensity of 0.8 lifts the whole night at the light's centre
+        var night = list[2];
+        Assert.Equal((DrawBlend.Night, DrawItemKind.Shape), (night.Blend, night.Kind));
         Assert.True(night.Size.X >= 19.2f && night.Size.Y >= 10.8f, $"the night covers {night.Size}");
-        var glow = list[2];
+        var glow = list[3];
         Assert.Equal((DrawBlend.Additive, DrawItemKind.Sprite), (glow.Blend, glow.Kind));
         Assert.Equal(new Vector2(6f, 6f), glow.Size);
         Assert.Equal(new Vector2(2f, 1f), glow.Position);
-        Assert.Equal(new Color(1f, 0.7f, 0.3f, 0.8f), glow.Color);
+        Assert.Equal(new Color(1f, 0.7f, 0.3f, 0.8f * 0.6f), glow.Color);
 
-        // A bounce adds a wider, fainter halo under the light.
+        // A bounce adds a wider, fainter halo under the light, in the cut and in the glow.
         lantern.bounceIntensity = 1f;
         host.Step();
-        Assert.Equal(4, list.Count);
-        Assert.True(list[2].Size.X > 6f && list[2].Color.A < 0.8f);
+        Assert.Equal(6, list.Count);
+        Assert.True(list[1].Size.X > 6f && list[1].Color.A < 1f && list[1].Blend == DrawBlend.LightCut);
+        Assert.True(list[4].Size.X > 6f && list[4].Color.A < glow.Color.A && list[4].Blend == DrawBlend.Additive);
     }
 }
