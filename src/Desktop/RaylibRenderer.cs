@@ -96,6 +96,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Render(int windowWidth, int windowHeight, RenderSystem? system, UiSystem? ui = null, DebugOverlay? overlay = null)
     {
         var layout = LayoutFor(windowWidth, windowHeight, system);
+        if (layout.Direct && system is not null && HasNight(system.DrawList))
+        {
+            // Lights cut the night in the target's alpha, which only a texture is sure to keep: the same picture, drawn
+            // into a texture of the shown size and copied into the window.
+            layout = layout with { Direct = false };
+        }
+
         Layout = layout;
         Batches = 0;
         var clear = system?.DrawList.ClearColor.ToBytes() ?? default;
@@ -217,6 +224,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             SetBlend(DrawBlend.Alpha);
         }
+    }
+
+    private static bool HasNight(DrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Blend == DrawBlend.Night)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
