@@ -236,7 +236,8 @@ internal static class Monkey
             return null;
         }
 
-        Key?[] recoveries = [null, Key.Escape, Key.Enter, Key.Enter, Key.Escape, Key.Enter];
+        // Escape twice backs out of a page opened from a menu (the pause menu's game info) and then out of the menu.
+        Key?[] recoveries = [null, Key.Escape, Key.Escape, Key.Enter, Key.Enter, Key.Escape, Key.Enter];
         foreach (var recovery in recoveries)
         {
             if (recovery is { } key)
