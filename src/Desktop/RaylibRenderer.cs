@@ -96,7 +96,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Render(int windowWidth, int windowHeight, RenderSystem? system, UiSystem? ui = null, DebugOverlay? overlay = null)
     {
         var layout = LayoutFor(windowWidth, windowHeight, system);
-        if (layout.Direct && system is not null && HasNight(system.DrawList))
+        if (layout.Direct && system is not null && system.DrawList.HasNight)
         {
             // Lights cut the night in the target's alpha, which only a texture is sure to keep: the same picture, drawn
             // into a texture of the shown size and copied into the window.
@@ -155,31 +155,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var view = list.View;
         _batchState = long.MinValue;
         var blend = DrawBlend.Alpha;
-        // Lights cut the night in the target's alpha, which is whole everywhere else: only a texture target keeps one.
-        bool lightMap = _target.HasTexture;
+        // Lights cut the night in the target's alpha, which is whole everywhere else (a night frame goes into a texture,
+        // which keeps one); without a night their cuts have nothing to thin.
+        bool nightLit = list.HasNight && _target.HasTexture;
         bool alphaCut = false;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.Blend is DrawBlend.LightCut or DrawBlend.Night)
+            if (item.Blend == DrawBlend.LightCut)
             {
-                if (!lightMap)
+                if (nightLit)
                 {
-                    if (item.Blend == DrawBlend.LightCut)
-                    {
-                        continue;
-                    }
-                }
-                else
-                {
-                    if (item.Blend == DrawBlend.Night)
-                    {
-                        DrawNight(item, view);
-                        alphaCut = false;
-                        blend = DrawBlend.Alpha;
-                        continue;
-                    }
-
                     if (blend != DrawBlend.LightCut)
                     {
                         blend = DrawBlend.LightCut;
@@ -188,8 +174,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
                     alphaCut = true;
                     DrawSprite(item, view, system.Textures);
-                    continue;
                 }
+
+                continue;
+            }
+
+            if (item.Blend == DrawBlend.Night && nightLit)
+            {
+                DrawNight(item, view);
+                alphaCut = false;
+                blend = DrawBlend.Alpha;
+                continue;
             }
 
             if (item.Blend != blend)
@@ -224,19 +219,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             SetBlend(DrawBlend.Alpha);
         }
-    }
-
-    private static bool HasNight(DrawList list)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].Blend == DrawBlend.Night)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>

@@ -35,10 +35,14 @@ public sealed class DrawList
     /// <summary>The item drawn <paramref name="index"/>th (after <see cref="Sort"/>).</summary>
     public ref readonly DrawItem this[int index] => ref _items[(int)(_keys[index] & 0xFFFFFFFF)];
 
+    /// <summary>True when a night is laid over this frame (a backend then draws the lights' cut of it).</summary>
+    public bool HasNight { get; private set; }
+
     public void Clear()
     {
         Count = 0;
         VertexCount = 0;
+        HasNight = false;
     }
 
     public void Add(in DrawItem item)
@@ -50,6 +54,7 @@ public sealed class DrawList
         }
 
         _items[Count] = item;
+        HasNight |= item.Blend == DrawBlend.Night;
 
         // Layer, then order, then the index the item was added at: the key is unique, so the sort is stable,
         // and its low half says where the item is.

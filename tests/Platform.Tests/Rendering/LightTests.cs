@@ -29,6 +29,7 @@ public sealed class LightTests
         // In draw order: the world, the light's cut of the night (under it), the night, the light's glow (over it).
         var list = host.Renderer!.DrawList;
         Assert.Equal(4, list.Count);
+        Assert.True(list.HasNight);
         Assert.Equal(ground.color, list[0].Color);
         var cut = list[1];
         Assert.Equal((DrawBlend.LightCut, DrawItemKind.Sprite), (cut.Blend, cut.Kind));
